@@ -1,0 +1,127 @@
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Platform.Runtime;
+
+/// <summary>
+/// The frame loop. One <see cref="Step"/> is one frame:
+/// 1. input systems; 2. fixed steps of <see cref="Time.fixedDeltaTime"/> from the scaled clock
+/// (FixedUpdate, then physics), at most <see cref="MaxFixedStepsPerFrame"/>, none while paused;
+/// 3. Start where due, Update, after-update systems; 4. routines, then tweens; 5. animation, then
+/// LateUpdate and late systems; 6. end-of-frame destruction; 7. end-of-frame systems.
+/// The desktop host draws after the step; headless runs just keep stepping.
+/// </summary>
+public static class Engine
+{
+    public const int MaxFixedStepsPerFrame = 5;
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    private static readonly Action?[] _systems = new Action?[Enum.GetValues<FramePhase>().Length];
+    private static float _fixedAccumulator;
+    private static bool _quitting;
+
+    static Engine()
+    {
+        StaticState.Register(Reset);
+    }
+
+    /// <summary>Fixed steps run in the last frame (0 while paused).</summary>
+    public static int LastFixedSteps { get; private set; }
+
+    public static bool HasQuit { get; private set; }
+
+    /// <summary>Raised once when the quit path starts, before components hear OnApplicationQuit.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>
+    /// Hooks an engine system into a phase of every frame; systems of a phase run in the order added.
+    /// Systems are hooked once per process by their module and survive <see cref="StaticState.ResetAll"/>.
+    /// </summary>
+    public static void AddSystem(FramePhase phase, Action system) => _systems[(int)phase] += system;
+
+    public static void RemoveSystem(FramePhase phase, Action system) => _systems[(int)phase] -= system;
+
+    /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
+    public static void Step(float frameSeconds = HeadlessFrameTime)
+    {
+        float maxFrame = 3f * Time.fixedDeltaTime;
+        frameSeconds = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, maxFrame) : 0f;
+        Time.BeginFrame(frameSeconds);
+
+        Run(FramePhase.Input);
+
+        _fixedAccumulator += Time.deltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame && Time.timeScale > 0f)
+        {
+            _fixedAccumulator -= Time.fixedDeltaTime;
+            Time.BeginFixedStep();
+            Lifecycle.RunFixedUpdates();
+            Run(FramePhase.Physics);
+            Time.EndFixedStep();
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            // Too far behind: drop the rest rather than spiral.
+            _fixedAccumulator = MathF.Min(_fixedAccumulator, Time.fixedDeltaTime);
+        }
+        LastFixedSteps = steps;
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Run(FramePhase.AfterUpdate);
+
+        Coroutines.Step();
+        Run(FramePhase.Tweens);
+
+        Run(FramePhase.Animation);
+        Lifecycle.RunLateUpdates();
+        Run(FramePhase.LateSystems);
+
+        Lifecycle.CommitDestroys();
+        Run(FramePhase.EndOfFrame);
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of a fixed length, as tests and --headless do.</summary>
+    public static void Run(int frames, float frameSeconds = HeadlessFrameTime)
+    {
+        for (int i = 0; i < frames && !HasQuit; i++)
+        {
+            Step(frameSeconds);
+        }
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public static void RunSeconds(float seconds, float frameSeconds = HeadlessFrameTime)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        Run(frames, frameSeconds);
+    }
+
+    /// <summary>
+    /// The quit path: every component's OnApplicationQuit, once. Window close, Ctrl+C, SIGTERM and
+    /// the --frames limit all come through here.
+    /// </summary>
+    public static void Quit()
+    {
+        if (_quitting)
+        {
+            return;
+        }
+        _quitting = true;
+        Quitting?.Invoke();
+        Lifecycle.Quit();
+        HasQuit = true;
+    }
+
+    private static void Run(FramePhase phase) => _systems[(int)phase]?.Invoke();
+
+    private static void Reset()
+    {
+        _fixedAccumulator = 0f;
+        _quitting = false;
+        HasQuit = false;
+        LastFixedSteps = 0;
+        Quitting = null;
+    }
+}

@@ -1,0 +1,149 @@
+using FitTogether.Platform.Runtime;
+
+namespace FitTogether.Platform.Scene;
+
+/// <summary>The one scene: every live object in creation order, and the roots in sibling order.</summary>
+public static class SceneGraph
+{
+    private static readonly List<GameObject> _objects = new();
+    private static readonly List<Transform> _roots = new();
+
+    static SceneGraph()
+    {
+        StaticState.Register(Reset);
+    }
+
+    public static int ObjectCount => _objects.Count;
+
+    public static IReadOnlyList<Transform> Roots => _roots;
+
+    /// <summary>Every live object in creation order. Read only; do not create or destroy while iterating.</summary>
+    public static IReadOnlyList<GameObject> Objects => _objects;
+
+    internal static void Register(GameObject obj)
+    {
+        _objects.Add(obj);
+        _roots.Add(obj.transform);
+    }
+
+    internal static void Unregister(GameObject obj)
+    {
+        _objects.Remove(obj);
+        _roots.Remove(obj.transform);
+    }
+
+    internal static void AddRoot(Transform t) => _roots.Add(t);
+
+    internal static void RemoveRoot(Transform t) => _roots.Remove(t);
+
+    internal static int RootIndex(Transform t) => _roots.IndexOf(t);
+
+    internal static GameObject? Find(string nameOrPath, bool includeInactive)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        if (slash >= 0)
+        {
+            // A path: the first part names a root (a leading slash insists on it), the rest are children.
+            string trimmed = nameOrPath.TrimStart('/');
+            slash = trimmed.IndexOf('/');
+            string rootName = slash < 0 ? trimmed : trimmed[..slash];
+            foreach (var root in _roots)
+            {
+                if (root.gameObject.name != rootName)
+                {
+                    continue;
+                }
+                var found = slash < 0 ? root : root.Find(trimmed[(slash + 1)..]);
+                if (found is not null && (includeInactive || found.gameObject.activeInHierarchy))
+                {
+                    return found.gameObject;
+                }
+            }
+            return null;
+        }
+        foreach (var obj in _objects)
+        {
+            if (obj.name == nameOrPath && (includeInactive || obj.activeInHierarchy))
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    internal static GameObject? FindWithTag(string tag)
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.tag == tag && obj.activeInHierarchy)
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    internal static GameObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var obj in _objects)
+        {
+            if (obj.tag == tag && obj.activeInHierarchy)
+            {
+                found.Add(obj);
+            }
+        }
+        return found.ToArray();
+    }
+
+    internal static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var obj in _objects)
+        {
+            if (!includeInactive && !obj.activeInHierarchy)
+            {
+                continue;
+            }
+            var found = obj.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var found = new List<T>();
+        foreach (var obj in _objects)
+        {
+            if (!includeInactive && !obj.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (var component in obj.Components)
+            {
+                if (component is T match && !component.IsDestroyed)
+                {
+                    found.Add(match);
+                }
+            }
+        }
+        return found.ToArray();
+    }
+
+    private static void Reset()
+    {
+        foreach (var obj in _objects)
+        {
+            obj.IsDestroyed = true;
+            foreach (var component in obj.Components)
+            {
+                component.IsDestroyed = true;
+            }
+        }
+        _objects.Clear();
+        _roots.Clear();
+    }
+}

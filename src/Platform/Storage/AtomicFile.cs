@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+using FitTogether.Platform.Diagnostics;
+
+namespace FitTogether.Platform.Storage;
+
+/// <summary>
+/// File writes that never lose the previous good file, and a way to keep a bad file for inspection
+/// instead of overwriting it.
+/// </summary>
+public static class AtomicFile
+{
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8, no BOM).</summary>
+    /// <exception cref="IOException">The write failed; the previous file is untouched.</exception>
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, _utf8.GetBytes(text));
+
+    /// <summary>
+    /// Writes a temp file beside the target, forces it to disk, then renames it over the target.
+    /// A crash at any point leaves either the old file or the new one, never a torn one.
+    /// </summary>
+    /// <exception cref="IOException">The write failed; the previous file is untouched.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        // Same folder as the target so the final rename stays on one file system and is atomic.
+        string temp = TempPathFor(path);
+        bool created = false;
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            if (created)
+            {
+                TryDelete(temp);
+            }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Moves an unreadable file out of the way to "name.corrupt-yyyyMMdd-HHmmss" (with "-2", "-3"...
+    /// when that exists), logs a warning naming both paths, and returns the new path.
+    /// </summary>
+    public static string SetAside(string path, string reason)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = $"{path}.corrupt-{stamp}";
+        string aside = baseName;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{baseName}-{n}";
+        }
+        File.Move(path, aside);
+        Log.Warning($"{reason}; kept the unreadable file {path} as {aside}");
+        return aside;
+    }
+
+    internal static string TempPathFor(string path) => path + ".tmp";
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // The write already failed; a leftover temp file is overwritten by the next write.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
