@@ -14,6 +14,7 @@ public static class AtomicFile
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8, no BOM).</summary>
     /// <exception cref="IOException">The write failed; the previous file is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The temp file or the target cannot be written; the previous file is untouched.</exception>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, _utf8.GetBytes(text));
 
     /// <summary>
@@ -21,6 +22,7 @@ public static class AtomicFile
     /// A crash at any point leaves either the old file or the new one, never a torn one.
     /// </summary>
     /// <exception cref="IOException">The write failed; the previous file is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The temp file or the target cannot be written; the previous file is untouched.</exception>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         // Same folder as the target so the final rename stays on one file system and is atomic.
