@@ -8,9 +8,9 @@ namespace FitTogether.Platform.Scene;
 /// A piece of behaviour on a <see cref="GameObject"/>. The engine calls, in this order:
 /// Awake (when created, or on the first activation of an inactive object), OnEnable, Start (once,
 /// before its first Update, in the frame after it was created), then every frame FixedUpdate
-/// (per fixed step), Update, LateUpdate; OnDisable when disabled or deactivated; OnDestroy when
+/// (per fixed step), OnGUI (per GUI event, at the start of the frame), Update, LateUpdate; OnDisable when disabled or deactivated; OnDestroy when
 /// destroyed; OnApplicationQuit on the quit path. Physics callbacks follow each physics step.
-/// Only components that override Update, FixedUpdate or LateUpdate are put in those passes.
+/// Only components that override Update, FixedUpdate, LateUpdate or OnGUI are put in those passes.
 /// </summary>
 public abstract class Component : SceneObject
 {
@@ -61,6 +61,8 @@ public abstract class Component : SceneObject
     internal int FixedUpdateSlot { get; set; } = -1;
 
     internal int LateUpdateSlot { get; set; } = -1;
+
+    internal int GuiSlot { get; set; } = -1;
 
     public bool CompareTag(string value) => gameObject.tag == value;
 
@@ -125,6 +127,11 @@ public abstract class Component : SceneObject
     {
     }
 
+    /// <summary>Called once per GUI event (press, drag, release, then layout and repaint) with the event in GuiEvent.current.</summary>
+    protected virtual void OnGUI()
+    {
+    }
+
     protected internal virtual void OnTriggerEnter(Collider other)
     {
     }
@@ -162,4 +169,6 @@ public abstract class Component : SceneObject
     internal void InvokeOnDestroy() => OnDestroy();
 
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
+
+    internal void InvokeOnGUI() => OnGUI();
 }

@@ -12,6 +12,7 @@ internal static class Lifecycle
     private static readonly UpdateList _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
     private static readonly UpdateList _fixedUpdates = new(c => c.FixedUpdateSlot, (c, s) => c.FixedUpdateSlot = s);
     private static readonly UpdateList _lateUpdates = new(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);
+    private static readonly UpdateList _guiHandlers = new(c => c.GuiSlot, (c, s) => c.GuiSlot = s);
     private static readonly List<Component> _startQueue = new();
     private static readonly List<Component> _startPass = new();
     private static readonly List<Component> _pendingAwake = new();
@@ -32,6 +33,7 @@ internal static class Lifecycle
         Update = 1,
         FixedUpdate = 2,
         LateUpdate = 4,
+        Gui = 8,
     }
 
     public static int UpdateCount => _updates.Count;
@@ -152,6 +154,9 @@ internal static class Lifecycle
 
     public static void RunLateUpdates() => RunPass(_lateUpdates, Passes.LateUpdate);
 
+    /// <summary>Delivers the current GUI event to every running OnGUI handler.</summary>
+    public static void RunGui() => RunPass(_guiHandlers, Passes.Gui);
+
     public static void CommitDestroys()
     {
         if (_delayedDestroys.Count > 0)
@@ -226,6 +231,9 @@ internal static class Lifecycle
                 case Passes.FixedUpdate:
                     component.InvokeFixedUpdate();
                     break;
+                case Passes.Gui:
+                    component.InvokeOnGUI();
+                    break;
                 default:
                     component.InvokeLateUpdate();
                     break;
@@ -266,6 +274,10 @@ internal static class Lifecycle
         {
             _lateUpdates.Add(component);
         }
+        if ((passes & Passes.Gui) != 0)
+        {
+            _guiHandlers.Add(component);
+        }
         if (!component.IsStarted)
         {
             _startQueue.Add(component);
@@ -283,6 +295,7 @@ internal static class Lifecycle
         _updates.Remove(component);
         _fixedUpdates.Remove(component);
         _lateUpdates.Remove(component);
+        _guiHandlers.Remove(component);
         component.InvokeOnDisable();
     }
 
@@ -413,6 +426,10 @@ internal static class Lifecycle
         {
             passes |= Passes.LateUpdate;
         }
+        if (Overrides(type, "OnGUI"))
+        {
+            passes |= Passes.Gui;
+        }
         _passesByType[type] = passes;
         return passes;
     }
@@ -428,6 +445,7 @@ internal static class Lifecycle
         _updates.Clear();
         _fixedUpdates.Clear();
         _lateUpdates.Clear();
+        _guiHandlers.Clear();
         _startQueue.Clear();
         _startPass.Clear();
         _pendingAwake.Clear();

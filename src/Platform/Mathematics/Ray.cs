@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace FitTogether.Platform.Mathematics;
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        this.direction = Vector3.Normalize(direction);
+    }
+
+    public Vector3 origin { get; }
+
+    public Vector3 direction { get; }
+
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+}
