@@ -4,7 +4,7 @@ namespace FitTogether.Platform.Runtime;
 
 /// <summary>
 /// The frame loop. One <see cref="Step"/> is one frame:
-/// 1. input systems; 2. fixed steps of <see cref="Time.fixedDeltaTime"/> from the scaled clock
+/// 1. input systems, then Start where due; 2. fixed steps of <see cref="Time.fixedDeltaTime"/> from the scaled clock
 /// (FixedUpdate, then physics), at most <see cref="MaxFixedStepsPerFrame"/>, none while paused;
 /// 3. Start where due, Update, after-update systems; 4. routines, then tweens; 5. animation, then
 /// LateUpdate and late systems; 6. end-of-frame destruction; 7. end-of-frame systems.
@@ -49,6 +49,8 @@ public static class Engine
 
         Run(FramePhase.Input);
 
+        // Start comes before a component's first fixed step as well as its first Update.
+        Lifecycle.RunStarts();
         _fixedAccumulator += Time.deltaTime;
         int steps = 0;
         while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame && Time.timeScale > 0f)

@@ -1,0 +1,100 @@
+using System.Numerics;
+using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Platform.Tests.Scene;
+
+[Collection("StaticState")]
+public sealed class TransformTests
+{
+    public TransformTests() => StaticState.ResetAll();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_either_the_world_or_the_local_pose(bool worldPositionStays)
+    {
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(10, 0, 5);
+        parent.rotation = Rotation.Euler(0, 90, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c").transform;
+        child.position = new Vector3(1, 2, 3);
+        child.rotation = Rotation.Euler(0, 30, 0);
+
+        child.SetParent(parent, worldPositionStays);
+
+        if (worldPositionStays)
+        {
+            AssertClose(new Vector3(1, 2, 3), child.position);
+            Assert.True(Rotation.Angle(Rotation.Euler(0, 30, 0), child.rotation) < 0.01f);
+            AssertClose(Vector3.One, child.lossyScale);
+        }
+        else
+        {
+            AssertClose(new Vector3(1, 2, 3), child.localPosition);
+            // Local (1,2,3) turned 90 degrees about y and doubled: x <- 2z, z <- -2x.
+            AssertClose(new Vector3(10 + 6, 4, 5 - 2), child.position);
+        }
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_the_children_and_bumps_their_version()
+    {
+        var parent = new GameObject("p").transform;
+        var child = new GameObject("c").transform;
+        child.SetParent(parent);
+        child.localPosition = new Vector3(0, 1, 0);
+        _ = child.position;
+        int version = child.Version;
+
+        parent.position = new Vector3(0, 0, 4);
+
+        Assert.NotEqual(version, child.Version);
+        AssertClose(new Vector3(0, 1, 4), child.position);
+    }
+
+    [Fact]
+    public void Child_by_index_follows_sibling_order()
+    {
+        var parent = new GameObject("p").transform;
+        var names = new[] { "0", "1", "2" };
+        foreach (var n in names)
+        {
+            new GameObject(n).transform.SetParent(parent);
+        }
+        parent.GetChild(0).SetAsLastSibling();
+
+        Assert.Equal("1", parent.GetChild(0).name);
+        Assert.Equal("0", parent.GetChild(2).name);
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(3));
+    }
+
+    [Fact]
+    public void Parenting_under_a_descendant_is_refused()
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        b.SetParent(a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(-20, 170, 10)]
+    [InlineData(89, 10, 0)]
+    [InlineData(0, 270, 350)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = Rotation.Euler(x, y, z);
+        var back = Rotation.Euler(Rotation.ToEuler(q));
+        Assert.True(Rotation.Angle(q, back) < 0.05f, $"{Rotation.ToEuler(q)}");
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}
