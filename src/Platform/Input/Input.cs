@@ -1,16 +1,254 @@
 using System.Numerics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Input;
 
+/// <summary>
+/// Pointer and keyboard state for the frame. The host (and tests, and the autoplay bot) feed raw
+/// state; every change becomes one queued event, and at the start of the next frame the queue turns
+/// into this frame's state. Then, in this order: the UI event system handles the pointer events,
+/// every OnGUI handler hears each press, drag, release and key change in the order they were fed,
+/// and finally one Layout and one Repaint event.
+/// Screen positions are virtual pixels (<see cref="Rendering.Screen"/>) with y up from the bottom.
+/// </summary>
 public static class Input
 {
-    /// <summary>Host feed: the pointer in virtual pixels, y up from the bottom; once per frame before Engine.Step.</summary>
-    public static void FeedPointer(Vector2 screenPosition, bool isDown)
+    private static readonly int _keyCount = Enum.GetValues<KeyCode>().Length;
+    private static readonly bool[] _fedKeys = new bool[_keyCount];
+    private static readonly bool[] _keysHeld = new bool[_keyCount];
+    private static readonly bool[] _keysDown = new bool[_keyCount];
+    private static readonly bool[] _keysUp = new bool[_keyCount];
+    private static List<InputEvent> _queue = new();
+    private static List<InputEvent> _frameEvents = new();
+    private static Vector2 _fedPosition;
+    private static bool _fedDown;
+    private static Vector2 _position;
+    private static Vector2 _delta;
+    private static bool _buttonHeld;
+    private static bool _buttonPressed;
+    private static bool _buttonReleased;
+    private static Touch _pointerTouch;
+
+    static Input()
     {
+        StaticState.Register(Reset);
+        Engine.AddSystem(FramePhase.Input, BeginFrame);
     }
 
-    /// <summary>Host feed: the state of one tracked key; once per frame per key before Engine.Step.</summary>
+    /// <summary>Set by the UI event system: it handles the frame's pointer events before the GUI stream.</summary>
+    internal static Action? UiPass { get; set; }
+
+    /// <summary>This frame's events in feed order.</summary>
+    internal static List<InputEvent> FrameEvents => _frameEvents;
+
+    /// <summary>Pointer position in virtual pixels, y up; z is 0.</summary>
+    public static Vector3 mousePosition => new(_position, 0f);
+
+    /// <summary>Pointer movement since the previous frame.</summary>
+    public static Vector3 mousePositionDelta => new(_delta, 0f);
+
+    /// <summary>True in the frame any key or the primary button went down.</summary>
+    public static bool anyKeyDown { get; private set; }
+
+    /// <summary>Recorded for code written for phones; a desktop pointer is one finger either way.</summary>
+    public static bool multiTouchEnabled { get; set; } = true;
+
+    /// <summary>
+    /// When set, the pointer is also reported as touch 0 while it is held (and in the frame it is
+    /// released), so phone code paths can run on the desktop and in tests.
+    /// </summary>
+    public static bool pointerAsTouch { get; set; }
+
+    /// <summary>0 on desktop unless <see cref="pointerAsTouch"/> is set.</summary>
+    public static int touchCount => pointerAsTouch && (_buttonHeld || _buttonPressed || _buttonReleased) ? 1 : 0;
+
+    /// <summary>Makes sure the input system runs in every frame, even before anything was fed.</summary>
+    public static void EnsureInstalled()
+    {
+        // Touching the class runs its static constructor, which hooks the frame system.
+    }
+
+    /// <summary>
+    /// Feeds the pointer: its position in virtual pixels, y up from the bottom, and whether the
+    /// primary button is held. The host calls it once per frame before Engine.Step; tests and bots may
+    /// call it several times in one frame, and each change becomes one event: a press, a drag (a
+    /// move while held) or a release (a move before a release is delivered as a drag first).
+    /// </summary>
+    public static void FeedPointer(Vector2 screenPosition, bool isDown)
+    {
+        Vector2 delta = screenPosition - _fedPosition;
+        bool moved = delta != Vector2.Zero;
+        if (isDown && !_fedDown)
+        {
+            Enqueue(InputEventKind.PointerDown, screenPosition, Vector2.Zero, KeyCode.None);
+        }
+        else if (isDown && moved)
+        {
+            Enqueue(InputEventKind.PointerDrag, screenPosition, delta, KeyCode.None);
+        }
+        else if (!isDown && _fedDown)
+        {
+            if (moved)
+            {
+                Enqueue(InputEventKind.PointerDrag, screenPosition, delta, KeyCode.None);
+            }
+            Enqueue(InputEventKind.PointerUp, screenPosition, Vector2.Zero, KeyCode.None);
+        }
+        else if (moved)
+        {
+            Enqueue(InputEventKind.PointerMove, screenPosition, delta, KeyCode.None);
+        }
+        _fedPosition = screenPosition;
+        _fedDown = isDown;
+    }
+
+    /// <summary>Feeds one key's state; the host calls it every frame for each key it tracks.</summary>
     public static void FeedKey(KeyCode key, bool isDown)
     {
+        int index = (int)key;
+        if ((uint)index >= (uint)_keyCount || key == KeyCode.None || _fedKeys[index] == isDown)
+        {
+            return;
+        }
+        _fedKeys[index] = isDown;
+        Enqueue(isDown ? InputEventKind.KeyDown : InputEventKind.KeyUp, _fedPosition, Vector2.Zero, key);
+    }
+
+    /// <summary>Whether a pointer button is held; only the primary button (0) exists on this host.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && _buttonHeld;
+
+    /// <summary>True in the one frame the button went down.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && _buttonPressed;
+
+    /// <summary>True in the one frame the button came up.</summary>
+    public static bool GetMouseButtonUp(int button) => button == 0 && _buttonReleased;
+
+    public static bool GetKey(KeyCode key) => InRange(key) && _keysHeld[(int)key];
+
+    public static bool GetKeyDown(KeyCode key) => InRange(key) && _keysDown[(int)key];
+
+    public static bool GetKeyUp(KeyCode key) => InRange(key) && _keysUp[(int)key];
+
+    public static Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)touchCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {touchCount} touches.");
+        }
+        return _pointerTouch;
+    }
+
+    private static bool InRange(KeyCode key) => (uint)key < (uint)_keyCount;
+
+    private static void Enqueue(InputEventKind kind, Vector2 position, Vector2 delta, KeyCode key) =>
+        _queue.Add(new InputEvent(kind, position, delta, key));
+
+    private static void BeginFrame()
+    {
+        // Events fed while this frame's handlers run belong to the next frame.
+        (_queue, _frameEvents) = (_frameEvents, _queue);
+        _queue.Clear();
+
+        Vector2 previous = _position;
+        _buttonPressed = false;
+        _buttonReleased = false;
+        anyKeyDown = false;
+        Array.Clear(_keysDown);
+        Array.Clear(_keysUp);
+        foreach (var e in _frameEvents)
+        {
+            Apply(e);
+        }
+        _delta = _position - previous;
+        _pointerTouch = new Touch(0, _position, _delta, TouchPhaseNow());
+
+        UiPass?.Invoke();
+
+        var gui = GuiEvent.current;
+        foreach (var e in _frameEvents)
+        {
+            GuiEventType? type = e.Kind switch
+            {
+                InputEventKind.PointerDown => GuiEventType.MouseDown,
+                InputEventKind.PointerDrag => GuiEventType.MouseDrag,
+                InputEventKind.PointerUp => GuiEventType.MouseUp,
+                InputEventKind.KeyDown => GuiEventType.KeyDown,
+                InputEventKind.KeyUp => GuiEventType.KeyUp,
+                _ => null,
+            };
+            if (type is { } t)
+            {
+                gui.Set(t, e.Position, e.Delta, e.Key);
+                Lifecycle.RunGui();
+            }
+        }
+        gui.Set(GuiEventType.Layout, _position, Vector2.Zero, KeyCode.None);
+        Lifecycle.RunGui();
+        gui.Set(GuiEventType.Repaint, _position, Vector2.Zero, KeyCode.None);
+        Lifecycle.RunGui();
+    }
+
+    private static void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown:
+                _buttonHeld = true;
+                _buttonPressed = true;
+                anyKeyDown = true;
+                break;
+            case InputEventKind.PointerUp:
+                _buttonHeld = false;
+                _buttonReleased = true;
+                break;
+            case InputEventKind.KeyDown:
+                _keysHeld[(int)e.Key] = true;
+                _keysDown[(int)e.Key] = true;
+                anyKeyDown = true;
+                break;
+            case InputEventKind.KeyUp:
+                _keysHeld[(int)e.Key] = false;
+                _keysUp[(int)e.Key] = true;
+                break;
+        }
+        if (e.IsPointer)
+        {
+            _position = e.Position;
+        }
+    }
+
+    private static TouchPhase TouchPhaseNow()
+    {
+        if (_buttonPressed)
+        {
+            return TouchPhase.Began;
+        }
+        if (_buttonReleased)
+        {
+            return TouchPhase.Ended;
+        }
+        return _delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+    }
+
+    private static void Reset()
+    {
+        _queue.Clear();
+        _frameEvents.Clear();
+        Array.Clear(_fedKeys);
+        Array.Clear(_keysHeld);
+        Array.Clear(_keysDown);
+        Array.Clear(_keysUp);
+        _fedPosition = Vector2.Zero;
+        _fedDown = false;
+        _position = Vector2.Zero;
+        _delta = Vector2.Zero;
+        _buttonHeld = false;
+        _buttonPressed = false;
+        _buttonReleased = false;
+        _pointerTouch = default;
+        anyKeyDown = false;
+        multiTouchEnabled = true;
+        pointerAsTouch = false;
     }
 }

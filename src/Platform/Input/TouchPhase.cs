@@ -1,0 +1,10 @@
+namespace FitTogether.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
