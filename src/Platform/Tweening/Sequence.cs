@@ -1,0 +1,113 @@
+namespace FitTogether.Platform.Tweening;
+
+/// <summary>
+/// A timeline of tweens and callbacks, itself a tween (loops, delay, clock, callbacks, kill). Its
+/// tweens are driven by it rather than on their own: their clock and pausing are the sequence's.
+/// </summary>
+/// <remarks>
+/// Build it in the frame it is made. A tween's delay and loops are read when it is added, and a
+/// tween can be added only before it has started playing. Callbacks fire when the timeline passes
+/// their time playing forwards (on every loop; not while a yoyo plays back).
+/// </remarks>
+public sealed class Sequence : Tween
+{
+    internal Sequence(SequenceCore core)
+        : base(core)
+    {
+    }
+
+    /// <summary>Adds <paramref name="tween"/> at the end of the timeline.</summary>
+    public Sequence Append(Tween tween)
+    {
+        if (Builder() is { } core)
+        {
+            core.Add(core.Duration, Adopt(core, tween));
+        }
+        return this;
+    }
+
+    /// <summary>Adds <paramref name="tween"/> starting together with the last tween or interval added.</summary>
+    public Sequence Join(Tween tween)
+    {
+        if (Builder() is { } core)
+        {
+            core.Add(core.LastStart, Adopt(core, tween));
+        }
+        return this;
+    }
+
+    /// <summary>Adds <paramref name="tween"/> starting <paramref name="atTime"/> seconds into the timeline.</summary>
+    public Sequence Insert(float atTime, Tween tween)
+    {
+        if (Builder() is { } core)
+        {
+            core.Add(atTime > 0f ? atTime : 0f, Adopt(core, tween));
+        }
+        return this;
+    }
+
+    /// <summary>Adds a pause of <paramref name="interval"/> seconds at the end of the timeline.</summary>
+    public Sequence AppendInterval(float interval)
+    {
+        if (Builder() is { } core)
+        {
+            core.AddInterval(interval > 0f ? interval : 0f);
+        }
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> when the timeline reaches its current end.</summary>
+    public Sequence AppendCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Builder() is { } core)
+        {
+            core.AddCallback(core.Duration, callback);
+        }
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> when the timeline reaches <paramref name="atTime"/>.</summary>
+    public Sequence InsertCallback(float atTime, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Builder() is { } core)
+        {
+            core.AddCallback(atTime > 0f ? atTime : 0f, callback);
+        }
+        return this;
+    }
+
+    /// <summary>The timeline, if this handle is still live; a sequence that has begun playing is locked.</summary>
+    private SequenceCore? Builder()
+    {
+        if (Live is not SequenceCore { Killed: false } core)
+        {
+            return null;
+        }
+        if (core.Started)
+        {
+            throw new InvalidOperationException("A sequence can't be changed once it has started playing.");
+        }
+        return core;
+    }
+
+    private static TweenCore Adopt(SequenceCore sequence, Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        TweenCore? child = tween.Live;
+        if (child is null || child.Killed)
+        {
+            throw new ArgumentException("The tween has already finished or been killed.", nameof(tween));
+        }
+        if (child.Nested || child.Started || ReferenceEquals(child, sequence))
+        {
+            throw new ArgumentException("The tween is already playing or belongs to a sequence.", nameof(tween));
+        }
+        if (child.Loops < 0)
+        {
+            throw new ArgumentException("An endless tween can't be part of a sequence.", nameof(tween));
+        }
+        return child;
+    }
+}
