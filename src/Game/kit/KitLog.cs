@@ -1,0 +1,17 @@
+using FitTogether.Platform.Diagnostics;
+
+namespace Pim_OKit;
+
+/// <summary>The kit's logger: the engine log at the matching level, behind a coloured rich-text tag.</summary>
+public static class KitLog
+{
+    public const string InfoPrefix = "<b><color=cyan>[Info]</color></b> ";
+    public const string WarningPrefix = "<b><color=yellow>[Warning]</color></b> ";
+    public const string ErrorPrefix = "<b><color=red>[Error]</color></b> ";
+
+    public static void Info(string message) => Log.Info(InfoPrefix + message);
+
+    public static void Warning(string message) => Log.Warning(WarningPrefix + message);
+
+    public static void Error(string message) => Log.Error(ErrorPrefix + message);
+}
