@@ -1,15 +1,18 @@
 using FitTogether.Platform.Runtime;
+using System.Numerics;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Tweening;
 
 namespace FitTogether.Bench.Core;
 
 /// <summary>
-/// A headless loop of 2,000 scene objects with one Update each: the engine's per-frame overhead,
-/// against the same work done by a bare loop over the same components.
+/// A headless loop of 2,000 scene objects with one Update each and 100 endless tweens: the
+/// engine's per-frame cost and allocations, against the same updates done by a bare loop.
 /// </summary>
 public sealed class FrameLoopBench : IBenchmark
 {
     private const int ObjectCount = 2000;
+    private const int TweenCount = 100;
 
     public string Name => "frame";
 
@@ -20,6 +23,10 @@ public sealed class FrameLoopBench : IBenchmark
         for (int i = 0; i < ObjectCount; i++)
         {
             spinners[i] = new GameObject("o" + i).AddComponent<Spinner>();
+        }
+        for (int i = 0; i < TweenCount; i++)
+        {
+            spinners[i].transform.DOMove(new Vector3(i, 1, 0), 0.5f + i * 0.01f).SetLoops(-1, LoopType.Yoyo);
         }
         Engine.Run(120);
 
@@ -38,7 +45,7 @@ public sealed class FrameLoopBench : IBenchmark
 
         output.WriteLine($"frame-alloc-bytes: {allocated:0}");
         output.WriteLine($"update-ns-per-object: {frameNs / ObjectCount:0.0}");
-        output.WriteLine($"update-ratio-vs-bare-loop: {frameNs / bareNs:0.00}");
+        output.WriteLine($"frame-vs-bare-update-loop-ratio: {frameNs / bareNs:0.00}");
         StaticState.ResetAll();
     }
 
