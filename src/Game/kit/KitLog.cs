@@ -5,9 +5,9 @@ namespace Pim_OKit;
 /// <summary>The kit's logger: the engine log at the matching level, behind a coloured rich-text tag.</summary>
 public static class KitLog
 {
-    public const string InfoPrefix = "<b><color=cyan>[Info]</color></b> ";
-    public const string WarningPrefix = "<b><color=yellow>[Warning]</color></b> ";
-    public const string ErrorPrefix = "<b><color=red>[Error]</color></b> ";
+    private const string InfoPrefix = "<b><color=cyan>[Info]</color></b> ";
+    private const string WarningPrefix = "<b><color=yellow>[Warning]</color></b> ";
+    private const string ErrorPrefix = "<b><color=red>[Error]</color></b> ";
 
     public static void Info(string message) => Log.Info(InfoPrefix + message);
 

@@ -31,6 +31,19 @@ public sealed class PersistentSingletonTests
     }
 
     [Fact]
+    public void A_destroyed_instance_counts_as_none_so_the_next_object_registers()
+    {
+        var first = new GameObject("first").AddComponent<Director>();
+        GameObject.DestroyImmediate(first.gameObject);
+
+        var second = new GameObject("second").AddComponent<Director>();
+        Engine.Step();
+
+        Assert.Same(second, Director.Instance);
+        Assert.False(second.IsDestroyed);
+    }
+
+    [Fact]
     public void A_subclass_sees_itself_registered_in_its_own_creation_step()
     {
         var director = new GameObject("d").AddComponent<Director>();
