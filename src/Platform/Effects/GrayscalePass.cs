@@ -22,7 +22,7 @@ public sealed class GrayscalePass : Component
     }
 
     /// <summary>Enabled passes on active objects, for the renderer; each applies to the camera on its object.</summary>
-    public static IReadOnlyList<GrayscalePass> active => _running;
+    public static IReadOnlyList<GrayscalePass> all => _running;
 
     /// <summary>The value of <see cref="LuminosityAmount"/>, clamped to [0, 1]; 0 while unset.</summary>
     public float luminosityAmount => Math.Clamp(GetFloat(LuminosityAmount), 0f, 1f);

@@ -23,7 +23,7 @@ public sealed class LineRenderer : Component
     }
 
     /// <summary>Enabled lines on active objects, for the renderer.</summary>
-    public static IReadOnlyList<LineRenderer> active => _running;
+    public static IReadOnlyList<LineRenderer> all => _running;
 
     /// <summary>Points in use; growing keeps the old points and adds points at the origin.</summary>
     public int positionCount

@@ -36,7 +36,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Enabled systems on active objects, for the renderer.</summary>
-    public static IReadOnlyList<ParticleSystem> active => _running;
+    public static IReadOnlyList<ParticleSystem> all => _running;
 
     public ParticleMain main { get; } = new();
 

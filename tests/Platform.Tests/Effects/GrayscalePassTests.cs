@@ -28,6 +28,6 @@ public sealed class GrayscalePassTests
 
         Assert.Equal(expected, pass.luminosityAmount);
         Assert.Equal(9f, pass.GetFloat("_Other"));
-        Assert.Contains(pass, GrayscalePass.active);
+        Assert.Contains(pass, GrayscalePass.all);
     }
 }

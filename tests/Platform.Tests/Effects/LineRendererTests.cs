@@ -57,10 +57,10 @@ public sealed class LineRendererTests
     public void Only_enabled_lines_are_listed_for_drawing()
     {
         var line = new GameObject("trail").AddComponent<LineRenderer>();
-        Assert.Contains(line, LineRenderer.active);
+        Assert.Contains(line, LineRenderer.all);
 
         line.enabled = false;
 
-        Assert.DoesNotContain(line, LineRenderer.active);
+        Assert.DoesNotContain(line, LineRenderer.all);
     }
 }

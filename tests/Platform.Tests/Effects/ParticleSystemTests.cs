@@ -282,7 +282,7 @@ public sealed class ParticleSystemTests
         Engine.RunSeconds(0.5f, Frame);
 
         Assert.Equal(count, ps.particleCount);
-        Assert.DoesNotContain(ps, ParticleSystem.active);
+        Assert.DoesNotContain(ps, ParticleSystem.all);
     }
 
     [Fact]
