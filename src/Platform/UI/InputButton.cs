@@ -1,0 +1,8 @@
+namespace FitTogether.Platform.UI;
+
+public enum InputButton
+{
+    Left = 0,
+    Right = 1,
+    Middle = 2,
+}
