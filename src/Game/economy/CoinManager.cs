@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using FitTogether.Platform.Diagnostics;
+using FitTogether.Platform.Input;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using FitTogether.Platform.Storage;
+
+namespace FitTogether.Game.Economy;
+
+/// <summary>
+/// The reward-coin balance: an arbitrary-precision integer kept in the settings store, separate from
+/// the record's gold. The state is class-wide; the scene component only adds the cheat key.
+/// </summary>
+public sealed class CoinManager : Component
+{
+    public const string COIN_PREF_KEY = "COIN_PREF_KEY";
+
+    /// <summary>Balance when the settings store has none.</summary>
+    public const string INIT_COIN = "600";
+
+    private const int CheatAmount = 100000;
+
+    private static readonly string[] _suffixes =
+    [
+        "", "K", "M", "B", "t", "q", "Q", "S", "O", "n", "d", "U",
+        "D", "T", "Qt", "Qd", "Sd", "St", "N", "v", "c", "AM", "PM", "Af",
+    ];
+
+    private static readonly List<Action<string>> UpdateCoin = new();
+    private static bool firstget = true;
+    private static BigInteger _coin;
+
+    static CoinManager()
+    {
+        StaticState.Register(Reset);
+    }
+
+    /// <summary>The balance; loaded from the settings store on the first read. Writing stores it and tells every listener.</summary>
+    public static BigInteger Coin
+    {
+        get
+        {
+            if (firstget)
+            {
+                // Cleared first: the write below calls listeners, and one reading the balance must not reload it.
+                firstget = false;
+                Coin = Load();
+            }
+            return _coin;
+        }
+        set
+        {
+            _coin = value;
+            Settings.SetString(COIN_PREF_KEY, value.ToString(CultureInfo.InvariantCulture));
+            // By index: a listener may add another while being told.
+            for (int i = 0; i < UpdateCoin.Count; i++)
+            {
+                UpdateCoin[i](CoinStr);
+            }
+        }
+    }
+
+    /// <summary>The balance in short form.</summary>
+    public static string CoinStr => BigToString(Coin);
+
+    /// <summary>Tells <paramref name="listener"/> the balance now and after every change.</summary>
+    public static void OnCoinChanged(Action<string> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listener(CoinStr);
+        UpdateCoin.Add(listener);
+    }
+
+    /// <summary>
+    /// Short form: at most four leading digits, one fraction digit at most, and a suffix per three
+    /// digits (1500 reads "1.5K", 1034 "1.0K", 2000000 "2M"). Values past the last suffix are shown whole.
+    /// </summary>
+    public static string BigToString(BigInteger value)
+    {
+        string sign = value.Sign < 0 ? "-" : "";
+        string s = BigInteger.Abs(value).ToString(CultureInfo.InvariantCulture);
+        int a = s.Length - 1;
+        int group = a / 3;
+        int lead = a % 3 + 1;
+        if (group >= _suffixes.Length)
+        {
+            // No suffix to say how many digits were dropped; cutting them would show a tiny number.
+            return sign + s;
+        }
+        if (a >= 3)
+        {
+            ReadOnlySpan<char> fraction = s.AsSpan(lead, 4 - lead);
+            bool allZeros = fraction.IndexOfAnyExcept('0') < 0;
+            s = allZeros ? s[..lead] : string.Concat(s.AsSpan(0, lead), ".", fraction[..1]);
+        }
+        return sign + s + _suffixes[group];
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.C))
+        {
+            Coin += CheatAmount;
+        }
+    }
+
+    private static BigInteger Load()
+    {
+        string stored = Settings.GetString(COIN_PREF_KEY, INIT_COIN);
+        if (BigInteger.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger coin))
+        {
+            return coin;
+        }
+        Log.Warning($"The coin balance \"{stored}\" under {COIN_PREF_KEY} is not a whole number; starting from {INIT_COIN}");
+        return BigInteger.Parse(INIT_COIN, CultureInfo.InvariantCulture);
+    }
+
+    private static void Reset()
+    {
+        UpdateCoin.Clear();
+        firstget = true;
+        _coin = BigInteger.Zero;
+    }
+}
