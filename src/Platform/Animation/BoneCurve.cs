@@ -19,10 +19,6 @@ public sealed class BoneCurve
     /// <summary>Path of the bone relative to the animated object ("" is the object itself).</summary>
     public string path { get; }
 
-    public IReadOnlyList<Keyframe<Quaternion>> rotationKeys => _rotationKeys;
-
-    public IReadOnlyList<Keyframe<Vector3>> positionKeys => _positionKeys;
-
     public bool hasRotation => _rotationKeys.Count > 0;
 
     public bool hasPosition => _positionKeys.Count > 0;

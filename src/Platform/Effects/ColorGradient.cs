@@ -23,8 +23,6 @@ public sealed class ColorGradient
         }
     }
 
-    public int keyCount => _keys.Count;
-
     /// <summary>Adds a key; one at the same time replaces it.</summary>
     public ColorGradient AddKey(float time, Color color)
     {

@@ -21,8 +21,6 @@ public sealed class FloatCurve
         }
     }
 
-    public int keyCount => _keys.Count;
-
     /// <summary>Adds a key; one at the same time replaces it.</summary>
     public FloatCurve AddKey(float time, float value)
     {

@@ -13,13 +13,4 @@ public sealed class ParticleEmission
     public IReadOnlyList<ParticleBurst> bursts => _bursts;
 
     public void AddBurst(float time, int count) => _bursts.Add(new ParticleBurst(time, count));
-
-    public void SetBursts(ReadOnlySpan<ParticleBurst> bursts)
-    {
-        _bursts.Clear();
-        foreach (var burst in bursts)
-        {
-            _bursts.Add(burst);
-        }
-    }
 }

@@ -287,6 +287,20 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_chosen_default_state_runs_first_and_a_state_of_another_controller_is_refused()
+    {
+        var controller = Controller(("IDLE!", Hold("idle", 0f), 1f), ("END!", Hold("end", 5f), 1f));
+        controller.defaultState = controller.FindState("END!");
+        var body = Animated(controller);
+
+        Engine.Step(Frame);
+
+        AssertYaw(5f, body);
+        var stranger = Controller(("END!", Hold("end", 5f), 1f)).FindState("END!");
+        Assert.Throws<ArgumentException>(() => controller.defaultState = stranger);
+    }
+
+    [Fact]
     public void Skeleton_finds_bones_by_name_and_by_path()
     {
         var body = Body();
