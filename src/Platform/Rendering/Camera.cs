@@ -77,6 +77,39 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Camera space to clip space the way GL wants it (x, y, z within ±w; depth -1 at the near
+    /// plane, +1 at the far one), row vectors like <see cref="worldToCameraMatrix"/>. It keeps z
+    /// forward, so drawing with it shows exactly what <see cref="WorldToViewportPoint"/> computes.
+    /// </summary>
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            float near = nearClipPlane;
+            float far = farClipPlane;
+            var m = new Matrix4x4();
+            if (orthographic)
+            {
+                m.M11 = 1f / (orthographicSize * aspect);
+                m.M22 = 1f / orthographicSize;
+                m.M33 = 2f / (far - near);
+                m.M43 = -(far + near) / (far - near);
+                m.M44 = 1f;
+            }
+            else
+            {
+                float tanHalf = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+                m.M11 = 1f / (tanHalf * aspect);
+                m.M22 = 1f / tanHalf;
+                m.M33 = (far + near) / (far - near);
+                m.M34 = 1f;
+                m.M43 = -2f * far * near / (far - near);
+            }
+            return m;
+        }
+    }
+
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         Vector3 c = Vector3.Transform(world, worldToCameraMatrix);
