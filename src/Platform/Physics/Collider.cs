@@ -2,8 +2,79 @@ using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Physics;
 
-/// <summary>Base of the physics shapes; the other party in trigger callbacks.</summary>
+/// <summary>
+/// Base of the physics shapes; the other party in trigger and contact callbacks. A collider belongs
+/// to the nearest <see cref="Rigidbody"/> or <see cref="ColliderGroup"/> on its object or above it;
+/// without one it gets a kinematic body of its own that follows its transform. Disabling or
+/// destroying a collider ends its callbacks at once: its partners hear no exit.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
+    private bool _isTrigger;
+    private Collision? _asCollision;
+
+    private protected Collider()
+    {
+        Id = PhysicsWorld.NextColliderId();
+    }
+
+    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+            _isTrigger = value;
+            foreach (var shape in Shapes)
+            {
+                shape.IsTrigger = value;
+            }
+            Body?.ReleaseContacts();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, if any.</summary>
+    public Rigidbody? attachedRigidbody => Body?.Owner;
+
+    internal int Id { get; }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal List<ColliderShape> Shapes { get; } = new();
+
+    /// <summary>Waiting for the world to (re)decide which body it belongs to.</summary>
+    internal bool IsPending { get; set; }
+
+    /// <summary>Its size or shape changed: the shapes are rebuilt when it is next resolved.</summary>
+    internal bool ShapesDirty { get; private set; }
+
+    /// <summary>True for colliders that always take a body of their own instead of joining one.</summary>
+    internal virtual bool OwnsBody => false;
+
+    internal bool IsLive => !IsDestroyed && IsRunning;
+
+    /// <summary>What this collider's partners receive in their contact callbacks; it holds nothing that changes, so one serves all.</summary>
+    internal Collision AsCollision => _asCollision ??= new Collision(this);
+
+    /// <summary>Adds the shapes this collider is made of, posed in its own transform's space.</summary>
+    internal abstract void CreateShapes(List<ColliderShape> into);
+
+    internal void ShapesBuilt() => ShapesDirty = false;
+
+    protected override void OnEnable() => PhysicsWorld.MarkPending(this);
+
+    protected override void OnDisable() => PhysicsWorld.MarkPending(this);
+
+    private protected void RebuildShapes()
+    {
+        ShapesDirty = true;
+        if (Body is not null)
+        {
+            PhysicsWorld.MarkPending(this);
+        }
+    }
 }

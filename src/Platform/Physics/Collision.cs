@@ -1,6 +1,8 @@
+using FitTogether.Platform.Scene;
+
 namespace FitTogether.Platform.Physics;
 
-/// <summary>What a solid-contact callback receives.</summary>
+/// <summary>What a solid-contact callback receives: the other party.</summary>
 public sealed class Collision
 {
     public Collision(Collider collider)
@@ -11,7 +13,10 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider collider { get; }
 
-    public Scene.GameObject gameObject => collider.gameObject;
+    public GameObject gameObject => collider.gameObject;
 
-    public Scene.Transform transform => collider.transform;
+    public Transform transform => collider.transform;
+
+    /// <summary>The other collider's rigid body, if it has one.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
 }

@@ -1,0 +1,10 @@
+namespace FitTogether.Platform.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+    CollisionExit,
+}
