@@ -1,0 +1,90 @@
+using System.Numerics;
+using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using static FitTogether.Platform.Tests.Physics.PhysicsScene;
+
+namespace FitTogether.Platform.Tests.Physics;
+
+using Physics = FitTogether.Platform.Physics.Physics;
+
+[Collection("StaticState")]
+public sealed class BoneCapsuleColliderTests
+{
+    public BoneCapsuleColliderTests()
+    {
+        StaticState.ResetAll();
+    }
+
+    /// <summary>A figure with a shoulder at (0, 1, 0) and an arm bone pointing up; the arm capsule runs from the shoulder 1 m along the bone.</summary>
+    private static (BoneCapsuleCollider Body, Transform Arm) Figure()
+    {
+        var root = new GameObject("Figure");
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(root.transform, false);
+        arm.localPosition = new Vector3(0f, 1f, 0f);
+        var body = root.AddComponent<BoneCapsuleCollider>();
+        body.isTrigger = true;
+        body.AddCapsule(new BoneCapsule(arm, 0.1f, 1f, 1, new Vector3(0f, 0.5f, 0f)));
+        body.AddCapsule(new BoneCapsule(root.transform, 0.2f, 0.6f));
+        return (body, arm);
+    }
+
+    [Fact]
+    public void The_capsules_take_the_skeleton_pose_only_when_baked()
+    {
+        var (body, arm) = Figure();
+        var target = Box("Target", new Vector3(0.8f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        var log = Log(target);
+        Steps(3);
+        Assert.Empty(log.Entries);
+
+        // Arm swung out along +X: the capsule would now reach the target, but is not baked yet.
+        arm.localRotation = Rotation.Euler(0f, 0f, -90f);
+        Steps(3);
+        Assert.Empty(log.Entries);
+
+        body.Bake();
+        Steps(3);
+        Assert.Same(body, Assert.Single(log.Of("TriggerEnter")).Other);
+        // Both capsules are shapes of the figure's one body; the target has its own.
+        Assert.Equal(2, PhysicsWorld.BodyCount);
+    }
+
+    [Fact]
+    public void The_baked_pose_travels_with_the_figure()
+    {
+        var (body, arm) = Figure();
+        arm.localRotation = Rotation.Euler(0f, 0f, -90f);
+        body.Bake();
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(0.7f, 3f, 0f), -Vector3.UnitY, out var before, 10f, ~0, hitTriggers: true));
+        Assert.Equal(1.9f, before.distance, 3);
+
+        body.transform.position += new Vector3(1.5f, 0f, 0f);
+        Steps(1);
+
+        Assert.False(Physics.Raycast(new Vector3(0.7f, 3f, 0f), -Vector3.UnitY, out _, 10f, ~0, hitTriggers: true));
+        Assert.True(Physics.Raycast(new Vector3(2.2f, 3f, 0f), -Vector3.UnitY, out var after, 10f, ~0, hitTriggers: true));
+        Assert.Equal(1.9f, after.distance, 3);
+        Assert.Same(body, after.collider);
+    }
+
+    [Fact]
+    public void Baking_allocates_nothing_once_warm()
+    {
+        var (body, arm) = Figure();
+        Steps(1);
+        body.Bake();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        for (int i = 0; i < 100; i++)
+        {
+            arm.localRotation = Rotation.Euler(0f, 0f, -i);
+            body.Bake();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using static FitTogether.Platform.Tests.Physics.PhysicsScene;
+
+namespace FitTogether.Platform.Tests.Physics;
+
+using Physics = FitTogether.Platform.Physics.Physics;
+
+[Collection("StaticState")]
+public sealed class ColliderGroupTests
+{
+    private const float Cell = 0.5f;
+
+    public ColliderGroupTests()
+    {
+        StaticState.ResetAll();
+    }
+
+    [Fact]
+    public void A_wall_of_150_boxes_is_one_body()
+    {
+        Wall("Wall", new Vector3(0f, 0f, 5f), 10, 15, Cell, "Obstacle", 0);
+
+        Steps(1);
+
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+    }
+
+    [Fact]
+    public void A_moving_wall_reports_the_piece_that_touched_a_trigger_capsule()
+    {
+        int wallLayer = Layers.NameToLayer("Wall");
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 10, 10, Cell, "Obstacle", wallLayer);
+        wall.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.1f);
+        var piece = wall.transform.Find("Cell 3 6")!.gameObject;
+        var pieceLog = piece.AddComponent<ContactLog>();
+        // Centred on that one cell: a small capsule along Z at the cell's height and column.
+        var limb = new GameObject("Limb");
+        limb.transform.position = piece.transform.position with { Z = 0f };
+        var capsule = limb.AddComponent<CapsuleCollider>();
+        capsule.isTrigger = true;
+        capsule.radius = 0.1f;
+        capsule.height = 0.4f;
+        capsule.direction = 2;
+        var limbLog = limb.AddComponent<ContactLog>();
+
+        Steps(100);
+
+        Assert.Equal(2, PhysicsWorld.BodyCount);
+        var enter = Assert.Single(limbLog.Of("TriggerEnter"));
+        Assert.Same(piece.GetComponent<BoxCollider>(), enter.Other);
+        Assert.Equal("Cell 3 6", enter.Other.name);
+        Assert.Equal("Obstacle", enter.Other.tag);
+        Assert.Equal(wallLayer, enter.Other.gameObject.layer);
+        Assert.Single(limbLog.Of("TriggerExit"));
+        Assert.All(limbLog.Entries, e => Assert.Same(enter.Other, e.Other));
+        Assert.Same(capsule, Assert.Single(pieceLog.Of("TriggerEnter")).Other);
+        // Cell 0.5 deep, capsule 0.4 long: they overlap over 0.9 of travel, 0.1 a step.
+        Assert.InRange(limbLog.Count("TriggerStay"), 7, 9);
+    }
+
+    public enum Leave
+    {
+        Reparented,
+        Destroyed,
+        Disabled,
+    }
+
+    [Theory]
+    [InlineData(Leave.Reparented, 2)]
+    [InlineData(Leave.Destroyed, 1)]
+    [InlineData(Leave.Disabled, 1)]
+    public void A_piece_leaving_the_group_stays_behind_on_its_own_body_or_is_gone(Leave how, int expectedBodies)
+    {
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 4, 4, Cell, "Obstacle", 0);
+        var piece = wall.transform.Find("Cell 2 1")!;
+        Vector3 spot = piece.position with { Z = 0f };
+        Vector3 neighbour = wall.transform.Find("Cell 2 2")!.position with { Z = 0f };
+        Steps(2);
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+
+        switch (how)
+        {
+            case Leave.Reparented:
+                piece.SetParent(null);
+                break;
+            case Leave.Destroyed:
+                GameObject.Destroy(piece.gameObject);
+                break;
+            case Leave.Disabled:
+                piece.GetComponent<BoxCollider>()!.enabled = false;
+                break;
+        }
+        wall.transform.position += new Vector3(0f, 0f, 3f);
+        Steps(2);
+
+        Assert.Equal(expectedBodies, PhysicsWorld.BodyCount);
+        Assert.True(Physics.Raycast(neighbour, Vector3.UnitZ, out var wallHit, 20f));
+        Assert.Equal(8f - Cell / 2f, wallHit.distance, 3);
+        bool hit = Physics.Raycast(spot, Vector3.UnitZ, out var pieceHit, 20f);
+        if (how == Leave.Reparented)
+        {
+            Assert.True(hit);
+            Assert.Equal("Cell 2 1", pieceHit.collider!.name);
+            Assert.Equal(5f - Cell / 2f, pieceHit.distance, 3);
+        }
+        else
+        {
+            Assert.False(hit, "the hole lets the ray through");
+        }
+    }
+
+    [Fact]
+    public void A_piece_that_gets_a_rigidbody_leaves_the_wall_body_and_moves_on_its_own()
+    {
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 4, 4, Cell, "Obstacle", 0);
+        var piece = wall.transform.Find("Cell 3 1")!;
+        float top = piece.position.Y;
+        Steps(2);
+
+        var body = piece.gameObject.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.velocity = new Vector3(0f, 5f, 0f);
+        Steps(10);
+
+        Assert.Equal(2, PhysicsWorld.BodyCount);
+        Assert.Same(body, piece.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.InRange(piece.position.Y - top, 0.8f, 1.05f);
+    }
+
+    [Fact]
+    public void A_group_added_after_its_pieces_claims_them()
+    {
+        var root = new GameObject("Wall");
+        for (int i = 0; i < 5; i++)
+        {
+            Box($"Cell {i}", new Vector3(i, 0f, 0f), parent: root.transform);
+        }
+        Steps(1);
+        Assert.Equal(5, PhysicsWorld.BodyCount);
+
+        root.AddComponent<ColliderGroup>();
+        Steps(1);
+
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+    }
+
+    [Fact]
+    public void A_piece_moved_within_its_group_is_found_where_it_went()
+    {
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 1, 3, Cell, "Obstacle", 0);
+        var piece = wall.transform.Find("Cell 0 1")!;
+        Steps(1);
+
+        piece.localPosition += new Vector3(0f, 2f, 0f);
+        Steps(1);
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Cell 0 1", hit.collider!.name);
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+    }
+
+    [Fact]
+    public void Deactivating_the_wall_removes_it_and_reactivating_brings_it_back_as_one_body()
+    {
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 3, 3, Cell, "Obstacle", 0);
+        Steps(1);
+
+        wall.SetActive(false);
+        Steps(1);
+        Assert.Equal(0, PhysicsWorld.BodyCount);
+        Assert.False(Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out _));
+
+        wall.SetActive(true);
+        Steps(1);
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out _));
+    }
+}
