@@ -74,6 +74,26 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_restarted_loop_replays_tweens_that_share_a_value_from_the_first_one()
+    {
+        var seen = new List<(float Elapsed, float Value)>();
+        Sequence? sequence = null;
+        sequence = Tween.Sequence()
+            .Append(Linear(0, 1f, 0.25f))
+            .Append(Tween.To(() => _values[0], v => _values[0] = v, 2f, 0.25f).SetEase(Ease.Linear))
+            .SetLoops(2)
+            .OnUpdate(() => seen.Add((sequence!.Elapsed, _values[0])));
+
+        Engine.RunSeconds(1.1f);
+
+        // In the first half of the second loop the value is the first tween's, from the wrap frame on.
+        var firstHalf = seen.Where(s => s.Elapsed >= 0.5f && s.Elapsed < 0.75f).ToList();
+        Assert.NotEmpty(firstHalf);
+        Assert.All(firstHalf, s => Assert.Equal((s.Elapsed - 0.5f) * 4f, s.Value, 2));
+        Assert.Equal(2f, _values[0]);
+    }
+
+    [Fact]
     public void A_finished_tween_does_not_overwrite_a_later_one_on_the_same_value()
     {
         Tween.Sequence()

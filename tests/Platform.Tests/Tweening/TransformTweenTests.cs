@@ -54,7 +54,7 @@ public sealed class TransformTweenTests
         };
         int frames = 0;
 
-        while (tween.IsActive())
+        while (tween.IsActive() && frames < 120)
         {
             // Someone else drifts the whole position every frame; only the tweened axis is overridden.
             t.position += new Vector3(1f, 1f, 1f);
