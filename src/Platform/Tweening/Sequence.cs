@@ -5,9 +5,10 @@ namespace FitTogether.Platform.Tweening;
 /// tweens are driven by it rather than on their own: their clock and pausing are the sequence's.
 /// </summary>
 /// <remarks>
-/// Build it in the frame it is made. A tween's delay and loops are read when it is added, and a
-/// tween can be added only before it has started playing. Callbacks fire when the timeline passes
-/// their time playing forwards (on every loop; not while a yoyo plays back).
+/// Build it in the frame it is made; changing it once it has started playing throws. A tween's delay
+/// and loops are read when it is added; adding one that has finished, already plays, loops forever or
+/// belongs to a sequence throws. Callbacks fire when the timeline passes their time playing forwards
+/// (on every loop; not while a yoyo plays back).
 /// </remarks>
 public sealed class Sequence : Tween
 {
