@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Platform.Mathematics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -59,6 +60,9 @@ public static class Physics
         hit = new RaycastHit(origin + _queryDirection * lambda, normal, lambda, shape.Collider);
         return true;
     }
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, hitTriggers);
 
     /// <summary>Every collider along the ray, nearest first; one hit per shape.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)

@@ -51,6 +51,20 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_ray_value_hits_like_its_origin_and_direction()
+    {
+        var box = Box("Target", new Vector3(3f, 4f, 0f));
+        var ray = new Ray(Vector3.Zero, new Vector3(3f, 4f, 0f));
+
+        Assert.True(Physics.Raycast(ray, out var hit));
+
+        Assert.Same(box, hit.collider);
+        Assert.Equal(ray.GetPoint(hit.distance), hit.point);
+        // In through the bottom face, y = 3.5, along (0.6, 0.8).
+        Assert.Equal(4.375f, hit.distance, 3);
+    }
+
+    [Fact]
     public void A_ray_starting_inside_a_collider_hits_the_next_one()
     {
         Box("Around", Vector3.Zero, new Vector3(4f, 4f, 4f));
