@@ -1,11 +1,48 @@
+using System.Numerics;
+using FitTogether.Platform.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+using Screen = FitTogether.Platform.Rendering.Screen;
+using UiColor = FitTogether.Platform.Rendering.Color;
+using UiImage = FitTogether.Platform.UI.Image;
+using UiRect = FitTogether.Platform.UI.Rect;
+
 namespace FitTogether.Desktop.Ui;
 
-/// <summary>Draws every active canvas over the game view.</summary>
-public sealed class UiRenderer : IDisposable
+/// <summary>
+/// Draws every active canvas over the game view, in canvas order and, inside a canvas, in draw
+/// order. Each graphic is drawn in its own rectangle's space (moved, turned and scaled into place
+/// through the Rlgl matrix), so rotation and scale of the UI tree apply to everything alike.
+/// </summary>
+/// <remarks>
+/// Labels keep their UTF-8 and measured widths until their text changes; sprite pictures become
+/// textures once. Fonts only grow when a label brings new characters, once per frame at most.
+/// </remarks>
+public sealed unsafe class UiRenderer : IDisposable
 {
-    /// <summary>Call after InitWindow: loads the fonts.</summary>
+    private const int CircleSegments = 64;
+    private const int CornerSegments = 12;
+    private const int UnusedLayoutFrames = 600;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly UiFonts _fonts;
+    private readonly ITextMeasurer _previousMeasurer;
+    private readonly List<List<CanvasDrawItem>> _items = new();
+    private readonly Dictionary<Text, TextLayout> _layouts = new();
+    private readonly List<Text> _unused = new();
+    private readonly Dictionary<Sprite, Texture2D> _textures = new();
+    private int _frame;
+
+    /// <summary>Call after InitWindow: loads the fonts and installs their measurer for labels.</summary>
     public UiRenderer()
     {
+        _fonts = new UiFonts();
+        _previousMeasurer = Text.measurer;
+        Text.measurer = new UiTextMeasurer(_fonts);
     }
 
     /// <summary>
@@ -14,9 +51,301 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     public void Draw()
     {
+        _frame++;
+        Canvas.ForceUpdateCanvases();
+        var canvases = Canvas.allCanvases;
+        while (_items.Count < canvases.Count)
+        {
+            _items.Add(new List<CanvasDrawItem>());
+        }
+        // Lay out changed labels first, so fonts that need new glyphs rebuild once before drawing.
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var items = _items[c];
+            canvases[c].CollectDrawItems(items);
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (items[i].graphic is Text text)
+                {
+                    LayoutOf(text).LastFrame = _frame;
+                }
+            }
+        }
+        _fonts.EnsureLoaded();
+        // Blend colour as usual but keep the target opaque, so the view composites the same way
+        // whether it is shown directly or through a render texture.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            DrawCanvas(canvases[c], _items[c]);
+        }
+        Raylib.EndBlendMode();
+        if (_frame % UnusedLayoutFrames == 0)
+        {
+            DropUnusedLayouts();
+        }
     }
 
     public void Dispose()
     {
+        Text.measurer = _previousMeasurer;
+        foreach (var texture in _textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        _textures.Clear();
+        _layouts.Clear();
+        _fonts.Dispose();
     }
+
+    private void DrawCanvas(Canvas canvas, List<CanvasDrawItem> items)
+    {
+        Matrix4x4 toScreen = canvas.worldToScreenMatrix;
+        float screenHeight = Screen.height;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var graphic = item.graphic;
+            UiColor tint = graphic.color * graphic.tintColor;
+            tint.a *= item.groupAlpha;
+            if (tint.a <= 0f)
+            {
+                continue;
+            }
+            var rt = graphic.rectTransform;
+            UiRect rect = rt.rect;
+            Matrix4x4 m = rt.localToWorldMatrix * toScreen;
+            // The element's own axes on screen, y down.
+            var frame = new ScreenFrame(new Vector2(m.M41, screenHeight - m.M42), new Vector2(m.M11, -m.M12), new Vector2(m.M21, -m.M22));
+            if (frame.ScaleX < 1e-6f || frame.ScaleY < 1e-6f)
+            {
+                continue;
+            }
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(frame.Origin.X, frame.Origin.Y, 0f);
+            if (frame.Degrees != 0f)
+            {
+                Rlgl.Rotatef(frame.Degrees, 0f, 0f, 1f);
+            }
+            Rlgl.Scalef(frame.ScaleX, frame.ScaleY, 1f);
+            // Local rectangle with y flipped to point down, as Raylib draws.
+            var box = new Rectangle(rect.x, -(rect.y + rect.height), rect.width, rect.height);
+            switch (graphic)
+            {
+                case UiImage image:
+                    DrawImage(image, box, tint, frame);
+                    break;
+                case Text text:
+                    DrawText(text, box, graphic.tintColor, item.groupAlpha);
+                    break;
+            }
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawImage(UiImage image, Rectangle box, UiColor tint, in ScreenFrame frame)
+    {
+        var sprite = image.sprite;
+        if (image.preserveAspect && sprite is { size: { X: > 0f, Y: > 0f } })
+        {
+            box = FitAspect(box, sprite.size.X / sprite.size.Y);
+        }
+        float fill = image.type == ImageType.Filled ? image.fillAmount : 1f;
+        if (fill <= 0f)
+        {
+            return;
+        }
+        Rectangle kept = fill < 1f ? FilledPart(box, image.fillMethod, image.fillOrigin, fill) : box;
+        var color = ToRaylib(tint);
+        switch (sprite?.shape)
+        {
+            case null:
+                Raylib.DrawRectangleRec(kept, color);
+                break;
+            case SpriteShape.Pixels:
+                var texture = TextureOf(sprite);
+                var source = new Rectangle(
+                    texture.Width * (kept.X - box.X) / box.Width,
+                    texture.Height * (kept.Y - box.Y) / box.Height,
+                    texture.Width * kept.Width / box.Width,
+                    texture.Height * kept.Height / box.Height);
+                Raylib.DrawTexturePro(texture, source, kept, Vector2.Zero, 0f, color);
+                break;
+            default:
+                if (fill >= 1f)
+                {
+                    DrawShape(sprite, box, color);
+                }
+                else if (frame.IsUpright)
+                {
+                    // Cut the whole shape rather than squeeze it, so a filling bar keeps its ends.
+                    var clip = frame.ToScreen(kept);
+                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                    DrawShape(sprite, box, color);
+                    Raylib.EndScissorMode();
+                }
+                else
+                {
+                    DrawShape(sprite, kept, color);
+                }
+                break;
+        }
+    }
+
+    private static void DrawShape(Sprite sprite, Rectangle box, RlColor color)
+    {
+        switch (sprite.shape)
+        {
+            case SpriteShape.RoundedRectangle:
+                float shortSide = MathF.Min(box.Width, box.Height);
+                float radius = MathF.Min(sprite.cornerRadius, shortSide * 0.5f);
+                if (radius <= 0f)
+                {
+                    Raylib.DrawRectangleRec(box, color);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRounded(box, 2f * radius / shortSide, CornerSegments, color);
+                }
+                break;
+            case SpriteShape.Circle:
+            case SpriteShape.Ring:
+                // A unit circle stretched over the box: an ellipse in a non-square rectangle.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, 0f);
+                Rlgl.Scalef(box.Width * 0.5f, box.Height * 0.5f, 1f);
+                if (sprite.shape == SpriteShape.Circle)
+                {
+                    Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, CircleSegments, color);
+                }
+                else
+                {
+                    float inner = Math.Clamp(1f - 2f * sprite.ringThickness / sprite.size.X, 0f, 1f);
+                    Raylib.DrawRing(Vector2.Zero, inner, 1f, 0f, 360f, CircleSegments, color);
+                }
+                Rlgl.PopMatrix();
+                break;
+        }
+    }
+
+    private void DrawText(Text text, Rectangle box, UiColor stateTint, float groupAlpha)
+    {
+        var layout = LayoutOf(text);
+        if (layout.Segments.Count == 0)
+        {
+            return;
+        }
+        float size = text.fontSize;
+        float lineHeight = size * text.lineSpacing;
+        var widths = layout.LineWidthsPerSize(_fonts);
+        float blockHeight = layout.LineCount * lineHeight;
+        int anchor = (int)text.alignment;
+        int column = anchor % 3;
+        int row = anchor / 3;
+        float top = box.Y + (box.Height - blockHeight) * row * 0.5f;
+        float alpha = text.color.a * groupAlpha;
+
+        int line = -1;
+        float x = 0f;
+        foreach (var segment in layout.Segments)
+        {
+            if (segment.Line != line)
+            {
+                line = segment.Line;
+                x = box.X + (box.Width - widths[line] * size) * column * 0.5f;
+            }
+            var glyphs = _fonts.For(segment.Kind);
+            UiColor color = (segment.Color ?? text.color) * stateTint;
+            color.a = (segment.Color?.a ?? 1f) * stateTint.a * alpha;
+            var position = new Vector2(x, top + line * lineHeight + (lineHeight - size) * 0.5f);
+            fixed (byte* p = segment.Utf8)
+            {
+                Raylib.DrawTextEx(glyphs.Font, (sbyte*)p, position, size, size * glyphs.SpacingPerSize, ToRaylib(color));
+            }
+            x += segment.WidthPerSize(glyphs) * size;
+        }
+    }
+
+    private TextLayout LayoutOf(Text text)
+    {
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+        if (!layout.IsCurrent(text))
+        {
+            layout.Rebuild(text, _fonts);
+        }
+        return layout;
+    }
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var texture))
+        {
+            return texture;
+        }
+        fixed (byte* p = sprite.pixels)
+        {
+            var picture = new RlImage
+            {
+                Data = p,
+                Width = (int)sprite.size.X,
+                Height = (int)sprite.size.Y,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(picture);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _textures.Add(sprite, texture);
+        return texture;
+    }
+
+    private void DropUnusedLayouts()
+    {
+        _unused.Clear();
+        foreach (var (text, layout) in _layouts)
+        {
+            if (_frame - layout.LastFrame >= UnusedLayoutFrames)
+            {
+                _unused.Add(text);
+            }
+        }
+        foreach (var text in _unused)
+        {
+            _layouts.Remove(text);
+        }
+    }
+
+    private static Rectangle FitAspect(Rectangle box, float aspect)
+    {
+        if (box.Width > box.Height * aspect)
+        {
+            float width = box.Height * aspect;
+            return new Rectangle(box.X + (box.Width - width) * 0.5f, box.Y, width, box.Height);
+        }
+        float height = box.Width / aspect;
+        return new Rectangle(box.X, box.Y + (box.Height - height) * 0.5f, box.Width, height);
+    }
+
+    /// <summary>The part of a y-down box a fill keeps.</summary>
+    private static Rectangle FilledPart(Rectangle box, FillMethod method, int origin, float fill)
+    {
+        if (method == FillMethod.Horizontal)
+        {
+            float width = box.Width * fill;
+            return new Rectangle(origin == 1 ? box.X + box.Width - width : box.X, box.Y, width, box.Height);
+        }
+        float height = box.Height * fill;
+        // Origin 0 is the bottom, which is the far end of a y-down box.
+        return new Rectangle(box.X, origin == 1 ? box.Y : box.Y + box.Height - height, box.Width, height);
+    }
+
+    private static RlColor ToRaylib(UiColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
