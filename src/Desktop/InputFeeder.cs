@@ -1,0 +1,47 @@
+using FitTogether.Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineInput = FitTogether.Platform.Input.Input;
+using KeyCode = FitTogether.Platform.Input.KeyCode;
+
+namespace FitTogether.Desktop;
+
+/// <summary>Hands the window's pointer (in the view's virtual pixels) and the game's keys to the engine, once per frame.</summary>
+internal sealed class InputFeeder
+{
+    private static readonly (KeyboardKey Key, KeyCode Code)[] Keys =
+    {
+        (KeyboardKey.Left, KeyCode.LeftArrow),
+        (KeyboardKey.Right, KeyCode.RightArrow),
+        (KeyboardKey.Up, KeyCode.UpArrow),
+        (KeyboardKey.Down, KeyCode.DownArrow),
+        (KeyboardKey.A, KeyCode.A),
+        (KeyboardKey.D, KeyCode.D),
+        (KeyboardKey.Escape, KeyCode.Escape),
+        (KeyboardKey.P, KeyCode.P),
+        (KeyboardKey.Space, KeyCode.Space),
+        (KeyboardKey.Enter, KeyCode.Return),
+        (KeyboardKey.KpEnter, KeyCode.Return),
+        (KeyboardKey.LeftControl, KeyCode.LeftControl),
+        (KeyboardKey.RightControl, KeyCode.RightControl),
+    };
+
+    public void Feed((float X, float Y, float Width, float Height) view)
+    {
+        var position = Letterbox.ToView(GetMousePosition(), view, Screen.width, Screen.height);
+        EngineInput.FeedPointer(position, IsMouseButtonDown(MouseButton.Left));
+        bool returnDown = false;
+        foreach (var (key, code) in Keys)
+        {
+            bool down = IsKeyDown(key);
+            if (code == KeyCode.Return)
+            {
+                // Both Enter keys are one Return: feed it once.
+                returnDown |= down;
+                continue;
+            }
+            EngineInput.FeedKey(code, down);
+        }
+        EngineInput.FeedKey(KeyCode.Return, returnDown);
+    }
+}

@@ -1,0 +1,34 @@
+using FitTogether.Platform.Runtime;
+
+namespace FitTogether.Desktop;
+
+/// <summary>The command line, parsed.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    public string? DataDirectory { get; set; }
+
+    public int WindowWidth { get; set; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; set; } = DefaultWindowHeight;
+
+    public int? Seed { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Quit through the normal quit path after this many frames; null runs until closed.</summary>
+    public int? Frames { get; set; }
+
+    public List<ScreenshotRequest> Screenshots { get; } = new();
+
+    public bool Autoplay { get; set; }
+
+    public AdsMode Ads { get; set; } = AdsMode.Demo;
+
+    /// <summary>Frame-rate cap of the window; 0 leaves it uncapped.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    public bool Help { get; set; }
+}

@@ -1,0 +1,40 @@
+using FitTogether.Desktop.Demo;
+using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Storage;
+
+namespace FitTogether.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out string? error))
+        {
+            Console.Error.WriteLine($"FitTogether: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.DataDirectory is not null)
+        {
+            DataDirectory.Override(options.DataDirectory);
+        }
+        if (options.Seed is { } seed)
+        {
+            RandomSource.Seed(seed);
+        }
+        HostOptions.Autoplay = options.Autoplay;
+        HostOptions.Ads = options.Ads;
+        HostOptions.Headless = options.Headless;
+
+        using var signals = new QuitSignals();
+        return options.Headless
+            ? HeadlessRunner.Run(options, signals, TestScene.Build)
+            : WindowRunner.Run(options, signals, TestScene.Build);
+    }
+}

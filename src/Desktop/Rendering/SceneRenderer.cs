@@ -1,0 +1,271 @@
+using System.Numerics;
+using FitTogether.Platform.Animation;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = FitTogether.Platform.Rendering.Color;
+using EngineMaterial = FitTogether.Platform.Rendering.Material;
+using EngineMesh = FitTogether.Platform.Rendering.Mesh;
+
+namespace FitTogether.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's cameras, lowest depth first, into the current render target: each clears to
+/// the sky (or its background colour, or only the depth), then draws what its culling mask sees
+/// (never the UI layer, which the UI renderer draws): opaque queues front to back, then the
+/// transparent ones back to front. Merge groups are drawn as one mesh each.
+/// </summary>
+/// <remarks>
+/// Our cameras are left-handed and our meshes wind clockwise-front; GL is the other way round. The
+/// projection keeps z forward (see <see cref="Camera.projectionMatrix"/>), so the picture matches
+/// <see cref="Camera.WorldToViewportPoint"/> with no mirror, and front faces come out clockwise on
+/// screen: GL's "back" faces. So the 3D pass culls GL's front faces, and the outline hull its back faces.
+/// </remarks>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullGlFront = 0;
+    private const int CullGlBack = 1;
+    private const float FarHorizon = 1000f;
+
+    private static readonly Comparison<DrawItem> _drawOrder = DrawItem.CompareDrawOrder;
+    private static readonly Comparison<Camera> _cameraOrder = static (a, b) => a.depth.CompareTo(b.depth);
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly SurfaceShader _surface = new();
+    private readonly OutlineShader _outline = new();
+    private readonly EngineMaterial _mergedMaterial = new("Merged", MaterialLook.Lit);
+    private readonly List<BakedPose> _poses = new();
+    private Camera[] _cameras = new Camera[4];
+    private DrawItem[] _items = new DrawItem[256];
+    private int _itemCount;
+    private readonly Camera3D _anyCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(int width, int height)
+    {
+        _meshes.BeginFrame();
+        DrawCalls = 0;
+        for (int i = 0; i < MeshGroup.all.Count; i++)
+        {
+            MeshGroup.all[i].Refresh();
+        }
+        BakeBodies();
+
+        int cameraCount = Camera.allCameras.Count;
+        if (_cameras.Length < cameraCount)
+        {
+            _cameras = new Camera[cameraCount * 2];
+        }
+        for (int i = 0; i < cameraCount; i++)
+        {
+            _cameras[i] = Camera.allCameras[i];
+        }
+        _cameras.AsSpan(0, cameraCount).Sort(_cameraOrder);
+        for (int i = 0; i < cameraCount; i++)
+        {
+            // The UI camera's layer belongs to the UI renderer; a camera that sees nothing else is its.
+            if ((_cameras[i].cullingMask & ~(1 << Layers.UI)) != 0)
+            {
+                DrawCamera(_cameras[i], width, height);
+            }
+            _cameras[i] = null!;
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _surface.Dispose();
+        _outline.Dispose();
+    }
+
+    private void BakeBodies()
+    {
+        var bodies = SkinnedBody.all;
+        while (_poses.Count < bodies.Count)
+        {
+            _poses.Add(new BakedPose());
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BakeMesh(_poses[i]);
+        }
+    }
+
+    private void DrawCamera(Camera camera, int width, int height)
+    {
+        Clear(camera, width, height);
+
+        Matrix4x4 view = camera.worldToCameraMatrix;
+        Matrix4x4 projection = camera.projectionMatrix;
+        BeginMode3D(_anyCamera);
+        Rlgl.SetMatrixProjection(RaylibInterop.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibInterop.ToRaylib(view));
+
+        Vector3 eye = camera.transform.position;
+        Light? sun = Light.main;
+        Vector3 lightDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.direction);
+        Vector3 lightColor = sun is null ? Vector3.Zero : RaylibInterop.ToVector3(sun.color) * sun.intensity;
+        Vector2 fogRange = new(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
+        _outline.SetViewProjection(RaylibInterop.ToRaylib(view * projection));
+
+        Collect(camera, eye);
+        _items.AsSpan(0, _itemCount).Sort(_drawOrder);
+        float fog = RenderSettings.fog ? 1f : 0f;
+        Rlgl.SetCullFace(CullGlFront);
+        for (int i = 0; i < _itemCount; i++)
+        {
+            DrawItemNow(in _items[i], fog);
+            _items[i] = default;
+        }
+        Rlgl.SetCullFace(CullGlBack);
+        Rlgl.EnableDepthMask();
+        EndMode3D();
+    }
+
+    private void Clear(Camera camera, int width, int height)
+    {
+        if (camera.clearDepthOnly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            return;
+        }
+        ClearBackground(RaylibInterop.ToRaylib(camera.backgroundColor));
+        SkyMaterial? sky = RenderSettings.skybox;
+        if (sky is null)
+        {
+            return;
+        }
+        Raylib_cs.Color top = RaylibInterop.ToRaylib(sky.topColor);
+        Raylib_cs.Color bottom = RaylibInterop.ToRaylib(sky.bottomColor);
+        if (sky.horizonColor is not { } horizonColor)
+        {
+            DrawRectangleGradientV(0, 0, width, height, top, bottom);
+            return;
+        }
+        // The horizon sits where a far point straight ahead at eye level lands.
+        Vector3 ahead = camera.transform.forward;
+        ahead.Y = 0f;
+        float horizonY = 0.5f;
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            Vector3 far = camera.transform.position + Vector3.Normalize(ahead) * FarHorizon;
+            horizonY = Math.Clamp(camera.WorldToViewportPoint(far).Y, 0f, 1f);
+        }
+        int split = (int)MathF.Round((1f - horizonY) * height);
+        Raylib_cs.Color horizon = RaylibInterop.ToRaylib(horizonColor);
+        DrawRectangleGradientV(0, 0, width, split, top, horizon);
+        DrawRectangleGradientV(0, split, width, height - split, horizon, bottom);
+    }
+
+    private void Collect(Camera camera, Vector3 eye)
+    {
+        _itemCount = 0;
+        int mask = camera.cullingMask & ~(1 << Layers.UI);
+        var groups = MeshGroup.all;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            MeshGroup group = groups[i];
+            if ((mask & (1 << group.gameObject.layer)) != 0)
+            {
+                Add(group.mergedMesh, _mergedMaterial, group.transform.localToWorldMatrix, eye);
+            }
+        }
+        var renderers = MeshRenderer.all;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (renderer.mergedInto is not null || renderer.mesh is null || (mask & (1 << renderer.layer)) == 0)
+            {
+                continue;
+            }
+            Matrix4x4 world = renderer.transform.localToWorldMatrix;
+            foreach (var material in renderer.sharedMaterials)
+            {
+                Add(renderer.mesh, material, world, eye);
+            }
+        }
+        var bodies = SkinnedBody.all;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if ((mask & (1 << bodies[i].layer)) == 0)
+            {
+                continue;
+            }
+            foreach (ref readonly BakedPart part in _poses[i].parts)
+            {
+                EngineMaterial? material = bodies[i].GetMaterial(part.materialSlot);
+                if (material is not null)
+                {
+                    Add(EngineMesh.GetPrimitive(part.kind), material, part.MeshToWorld(), eye);
+                }
+            }
+        }
+    }
+
+    private void Add(EngineMesh mesh, EngineMaterial? material, in Matrix4x4 world, Vector3 eye)
+    {
+        if (material is null || mesh.vertexCount == 0)
+        {
+            return;
+        }
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        _items[_itemCount++] = new DrawItem
+        {
+            Mesh = mesh,
+            Material = material,
+            World = world,
+            Queue = material.renderQueue,
+            Distance = Vector3.Distance(eye, Vector3.Transform(mesh.bounds.center, world)),
+        };
+    }
+
+    private void DrawItemNow(in DrawItem item, float fog)
+    {
+        if (!_meshes.TryGet(item.Mesh, out var mesh))
+        {
+            return;
+        }
+        EngineMaterial material = item.Material;
+        Matrix4x4 transform = RaylibInterop.ToRaylib(item.World);
+        Vector3 emission = RaylibInterop.ToVector3(material.emission);
+        Raylib_cs.Color color = RaylibInterop.ToRaylib(material.color);
+        bool blended = material.isTransparent;
+        switch (material.look)
+        {
+            case MaterialLook.Black:
+                _surface.Draw(mesh, transform, RaylibInterop.ToRaylib(EngineColor.black), Vector3.Zero, 0f, 0f);
+                break;
+            case MaterialLook.Outline:
+                // The fill writes depth so the hull's far side behind it stays hidden: only the rim shows.
+                _surface.Draw(mesh, transform, color, emission, 0f, fog);
+                Rlgl.SetCullFace(CullGlBack);
+                _outline.Draw(mesh, transform, RaylibInterop.ToRaylib(material.outlineColor), material.outlineWidth);
+                Rlgl.SetCullFace(CullGlFront);
+                DrawCalls++;
+                break;
+            default:
+                if (blended)
+                {
+                    Rlgl.DisableDepthMask();
+                }
+                _surface.Draw(mesh, transform, color, emission, material.look == MaterialLook.Unlit ? 0f : 1f, fog);
+                if (blended)
+                {
+                    Rlgl.EnableDepthMask();
+                }
+                break;
+        }
+        DrawCalls++;
+    }
+}
