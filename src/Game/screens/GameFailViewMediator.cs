@@ -1,0 +1,22 @@
+using FitTogether.Platform.Mvc;
+
+namespace FitTogether.Game.Screens;
+
+/// <summary>Gives the fail screen its retry action at start-up; it listens to nothing.</summary>
+public sealed class GameFailViewMediator : Mediator
+{
+    public const string NAME = "GameFailViewMediator";
+
+    public GameFailViewMediator(GameFailView view)
+        : base(NAME, view)
+    {
+        view.RePlay.Add(Retry);
+    }
+
+    public GameFailView gameFailView => (GameFailView)ViewComponent!;
+
+    private void Retry()
+    {
+        gameFailView.Hide();
+    }
+}

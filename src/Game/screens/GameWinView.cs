@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using FitTogether.Platform.Scene;
+using FitTogether.Platform.UI;
+
+namespace FitTogether.Game.Screens;
+
+/// <summary>The win screen: the level's gold, the multiplier wheel and the gift-skin progress bar.</summary>
+public sealed class GameWinView : UIPanel
+{
+    public Button Btn_Next { get; private set; } = null!;
+
+    /// <summary>The video button, "Btn_Video".</summary>
+    public Button Btn_TripleNext { get; private set; } = null!;
+
+    public Text txtGiftSkinProgress { get; private set; } = null!;
+
+    public Image imgGiftSkinProgress { get; private set; } = null!;
+
+    public Image imgBlackGiftSkinProgress { get; private set; } = null!;
+
+    public Image imgFace { get; private set; } = null!;
+
+    public Text endMoneyText { get; private set; } = null!;
+
+    public Text multipleText { get; private set; } = null!;
+
+    public GameObject normalReward { get; private set; } = null!;
+
+    public GameObject getSkinReward { get; private set; } = null!;
+
+    public GameObject turnTable { get; private set; } = null!;
+
+    public RectTransform arrowRec { get; private set; } = null!;
+
+    public Vector2 initAnchorPos { get; private set; }
+
+    public Quaternion initRotate { get; private set; }
+
+    public RectTransform arrowMiddleRec { get; private set; } = null!;
+
+    public RectTransform arrowEndRec { get; private set; } = null!;
+
+    /// <summary>An image hidden whenever the screen hides.</summary>
+    public Image rewardImg { get; set; } = null!;
+
+    /// <summary>Base gold of the won level, set by the game flow as the screen opens.</summary>
+    public int baseNum { get; set; }
+
+    /// <summary>The multiplier in force; kept from one win to the next.</summary>
+    public int multiple { get; private set; }
+
+    /// <summary>Finds the screen's parts and wires its buttons; run once by the mediator at start-up.</summary>
+    public void Init()
+    {
+        Btn_Next = Find<Button>("Btn_Next");
+        Btn_TripleNext = Find<Button>("Btn_Video");
+        txtGiftSkinProgress = Find<Text>("Win_Img/GiftSkinProgress_Text");
+        imgGiftSkinProgress = Find<Image>("Win_Img/Fill_Img");
+        imgBlackGiftSkinProgress = Find<Image>("Win_Img");
+        imgFace = Find<Image>("Face_Img");
+        endMoneyText = Find<Text>("Btn_Video/Normal/Money_Text");
+        multipleText = Find<Text>("Btn_Video/Normal/Multiple/Multiple_Text");
+        normalReward = transform.Find("Btn_Video/Normal")!.gameObject;
+        getSkinReward = transform.Find("Btn_Video/GetReward")!.gameObject;
+        turnTable = transform.Find("Turntable")!.gameObject;
+        arrowRec = (RectTransform)transform.Find("Turntable/Arrow")!;
+        initAnchorPos = arrowRec.anchoredPosition;
+        initRotate = arrowRec.localRotation;
+        arrowMiddleRec = (RectTransform)transform.Find("Turntable/ArrowMiddle")!;
+        arrowEndRec = (RectTransform)transform.Find("Turntable/ArrowEnd")!;
+        Btn_Next.onClick.AddListener(OnClickNextBtn);
+        Btn_TripleNext.onClick.AddListener(OnClickTripleNextBtn);
+    }
+
+    public override void LShow()
+    {
+        base.LShow();
+        Btn_Next.gameObject.SetActive(true);
+        Btn_TripleNext.gameObject.SetActive(true);
+        turnTable.SetActive(true);
+        normalReward.SetActive(true);
+        SetEndMoney();
+    }
+
+    public override void LHide()
+    {
+        getSkinReward.SetActive(false);
+        normalReward.SetActive(false);
+        rewardImg.gameObject.SetActive(false);
+        Btn_Next.gameObject.SetActive(false);
+        Btn_TripleNext.gameObject.SetActive(false);
+        turnTable.SetActive(false);
+        base.LHide();
+    }
+
+    /// <summary>Shows what the video would pay at the multiplier in force.</summary>
+    public void SetEndMoney()
+    {
+        endMoneyText.text = (baseNum * multiple).ToString(CultureInfo.InvariantCulture);
+        multipleText.text = "×" + multiple.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnClickNextBtn()
+    {
+        Hide();
+    }
+
+    public void OnClickTripleNextBtn()
+    {
+        Hide();
+    }
+
+    private T Find<T>(string path) where T : class =>
+        transform.Find(path)?.GetComponent<T>()
+        ?? throw new InvalidOperationException($"The win screen needs a {typeof(T).Name} at \"{path}\".");
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using FitTogether.Game.Flow;
+using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using FitTogether.Platform.Tweening;
+using FitTogether.Platform.UI;
+
+namespace FitTogether.Game.Screens;
+
+/// <summary>The in-run HUD: level progress, the power counter, reward pop-ups and the fever coin spray.</summary>
+public sealed class GamingView : UIPanel
+{
+    private const int SprayCoins = 15;
+    private const int SprayCoinGold = 5;
+
+    private static readonly Color _powerGreen = new(0.3764706f, 0.98039216f, 0.49411765f, 1f);
+    private static readonly Color _powerYellow = new(1f, 0.75686276f, 0.18431373f, 1f);
+    private static readonly Color _powerRed = new(1f, 0.34901962f, 0.18431373f, 1f);
+
+    private readonly Vector3 bigScale = new(1.1f);
+    private readonly Vector3 bigScale2 = new(1.3f);
+    private readonly float offset = 0.13f;
+    private Coroutine? _spray;
+    private Transform? EndPoint;
+    private float End_Count;
+    private WaitForSeconds keepGettingMoneyWait = null!;
+    private float randomX;
+    private float randomY;
+    private Vector3 offsetPos;
+
+    public GameObject rewardParent { get; private set; } = null!;
+
+    /// <summary>The pop-up images under "RewardParent"; the last one is the fever image.</summary>
+    public List<Image> rewardImgs { get; } = new();
+
+    public Text power_Text { get; private set; } = null!;
+
+    public Image Slider { get; private set; } = null!;
+
+    public Text Slider_Text { get; private set; } = null!;
+
+    /// <summary>The coins the fever spray flies; at least 15.</summary>
+    public List<RectTransform> moneyList { get; set; } = new();
+
+    /// <summary>Where the spray starts.</summary>
+    public RectTransform middleRectTran { get; set; } = null!;
+
+    /// <summary>The gold counter the spray flies into.</summary>
+    public RectTransform rectTran { get; private set; } = null!;
+
+    /// <summary>The most recent pop-up.</summary>
+    public Sequence? s { get; private set; }
+
+    public override void LShow()
+    {
+        base.LShow();
+        power_Text.text = "";
+        power_Text.color = _powerGreen;
+    }
+
+    /// <summary>Starts following the level's end point; runs until the HUD is hidden or shown again.</summary>
+    public void UpdateProgress() => StartCoroutine(Progress());
+
+    /// <summary>The walls passed this run: warmer colours and a punch from three on, nothing from seven on.</summary>
+    public void SetPowerTxt(int value)
+    {
+        if (value >= 3 && value <= 5)
+        {
+            power_Text.transform.DOPunchRotation(new Vector3(0f, 0f, 10f), 1f, 10, 1f);
+            power_Text.color = _powerYellow;
+        }
+        else if (value == 6)
+        {
+            power_Text.transform.DOPunchRotation(new Vector3(0f, 0f, 30f), 1f, 10, 1f);
+            power_Text.color = _powerRed;
+        }
+        power_Text.text = value >= 7 ? "" : value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ClosePowerTxt() => power_Text.text = "";
+
+    /// <summary>Pops up one of the reward images, never the fever image.</summary>
+    public void SetRewardImg() => PopUp(rewardImgs[RandomSource.Range(0, rewardImgs.Count - 1)], bigScale);
+
+    public void SetFeverImg() => PopUp(rewardImgs[^1], bigScale2);
+
+    /// <summary>Sprays 15 coins into the gold counter, 5 gold each, unless a spray is under way.</summary>
+    public void KeepGettingMoney()
+    {
+        if (_spray is null)
+        {
+            _spray = StartCoroutine(Spray());
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        rewardParent = transform.Find("RewardParent")!.gameObject;
+        rewardParent.CollectInChildren(rewardImgs, includeInactive: true);
+        if (rewardImgs.Count < 2)
+        {
+            throw new InvalidOperationException($"\"RewardParent\" of the HUD needs a reward image and the fever image; it has {rewardImgs.Count} images.");
+        }
+        power_Text = transform.Find("PowerLV_Text")!.GetComponent<Text>()!;
+        Slider = transform.Find("Progress_Img/ImageSlider")!.GetComponent<Image>()!;
+        Slider_Text = transform.Find("Progress_Img/Slider_Text")!.GetComponent<Text>()!;
+        keepGettingMoneyWait = new WaitForSeconds(0.1f);
+    }
+
+    protected override void OnEnable()
+    {
+        // A new run starts from scratch: the previous progress display and spray stop, and a
+        // stopped spray must not block the next one.
+        StopAllCoroutines();
+        _spray = null;
+    }
+
+    protected override void Start() => rectTran = UIManager.instance!.gold;
+
+    private IEnumerator Progress()
+    {
+        EndPoint = LevelManager.Instance!.currentLevel!.EndPoint!;
+        End_Count = EndPoint.position.Z;
+        while (true)
+        {
+            Slider.fillAmount = 1f - EndPoint.position.Z / End_Count;
+            float percent = MathF.Round(Slider.fillAmount * 100f, MidpointRounding.ToEven);
+            Slider_Text.text = percent.ToString("0", CultureInfo.InvariantCulture) + "%";
+            yield return null;
+        }
+    }
+
+    private void PopUp(Image image, Vector3 pulse)
+    {
+        var t = image.transform;
+        image.gameObject.SetActive(true);
+        t.localScale = Vector3.Zero;
+        s = Tween.Sequence()
+            .Append(t.DOScale(Vector3.One, 0.5f))
+            .Append(t.DOScale(pulse, 0.2f))
+            .Append(t.DOScale(Vector3.One, 0.2f))
+            .Append(t.DOScale(pulse, 0.2f))
+            .Append(t.DOScale(Vector3.One, 0.2f))
+            .Append(t.DOScale(Vector3.Zero, 0.5f))
+            .OnComplete(() => image.gameObject.SetActive(false));
+    }
+
+    private IEnumerator Spray()
+    {
+        for (int i = 0; i < SprayCoins; i++)
+        {
+            var coin = moneyList[i];
+            coin.gameObject.SetActive(true);
+            Tween.Kill(coin);
+            GameManager.Instance!.GetMoney(SprayCoinGold);
+            randomX = RandomSource.Range(-offset, offset);
+            randomY = RandomSource.Range(-offset, offset);
+            offsetPos = middleRectTran.position + new Vector3(randomX, randomY, 0f);
+            coin.position = offsetPos;
+            coin.localScale = new Vector3(0.1f);
+            coin.DOScale(0.3f, 0.5f);
+            coin.DOMove(rectTran.position, 0.5f).OnComplete(() => coin.gameObject.SetActive(false));
+            yield return keepGettingMoneyWait;
+        }
+        _spray = null;
+    }
+}
