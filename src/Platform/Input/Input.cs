@@ -250,5 +250,6 @@ public static class Input
         anyKeyDown = false;
         multiTouchEnabled = true;
         pointerAsTouch = false;
+        GuiEvent.current.Set(GuiEventType.Repaint, Vector2.Zero, Vector2.Zero, KeyCode.None);
     }
 }

@@ -41,6 +41,24 @@ public sealed class CanvasTests : IDisposable
     }
 
     [Fact]
+    public void ASteadyUiIsNotLaidOutAgainEveryFrame()
+    {
+        var ui = new UiFixture();
+        var panel = UiFixture.Element("Panel", ui.Root, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-40f, -40f));
+        var label = UiFixture.Box("Label", panel, new Vector2(10f, 10f), new Vector2(100f, 40f));
+        Engine.Step();
+        int canvasVersion = ui.Root.Version;
+        int labelVersion = label.Version;
+
+        Engine.Run(5);
+
+        Assert.Equal((canvasVersion, labelVersion), (ui.Root.Version, label.Version));
+        ui.Camera.transform.position += new Vector3(1f, 0f, 0f);
+        Engine.Step();
+        Assert.NotEqual(canvasVersion, ui.Root.Version);
+    }
+
+    [Fact]
     public void CanvasesDrawBySortingOrderThenByArrival()
     {
         var first = new UiFixture(sortingOrder: 2);
