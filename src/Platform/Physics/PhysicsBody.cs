@@ -173,7 +173,7 @@ internal sealed class PhysicsBody
         }
         if (Owner is not null && _massDirty)
         {
-            Body.SetMassInertia(Owner.mass);
+            CommitMass(Owner.mass);
         }
         _massDirty = false;
         if (Owner is { isKinematic: false })
@@ -205,6 +205,19 @@ internal sealed class PhysicsBody
         // Reading the pose back leaves the transform clean, so a later move of a parent bumps its version too.
         _ = Frame.localToWorldMatrix;
         _writtenVersion = Frame.Version;
+    }
+
+    private void CommitMass(float mass)
+    {
+        try
+        {
+            Body.SetMassInertia(mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shapes scaled to nothing have no inertia; a plain one keeps the body simulated meanwhile.
+            Body.SetMassInertia(JSymmetricMatrix.CreateScale(mass, mass, mass), mass, false);
+        }
     }
 
     private void PrepareDynamic(Rigidbody owner, float dt)

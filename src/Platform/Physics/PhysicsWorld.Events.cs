@@ -90,16 +90,13 @@ internal static partial class PhysicsWorld
         (_overlapsBefore, _overlapsNow) = (_overlapsNow, _overlapsBefore);
     }
 
-    /// <summary>A collider that is gone or disabled leaves its pairs without an exit, as the common engines do.</summary>
-    private static void ForgetPairs(Collider collider)
+    /// <summary>
+    /// Jitter drops the contacts of a removed shape without an end event, so a collider that is gone
+    /// or disabled must leave its counts too, or it would never report an enter again. (Its trigger
+    /// pairs need nothing: their exits are skipped at delivery, as the common engines do.)
+    /// </summary>
+    private static void ForgetContacts(Collider collider)
     {
-        foreach (var (key, pair) in _overlapsBefore)
-        {
-            if (pair.Involves(collider))
-            {
-                _overlapsBefore.Remove(key);
-            }
-        }
         foreach (var (key, count) in _contacts)
         {
             if (count.Pair.Involves(collider))

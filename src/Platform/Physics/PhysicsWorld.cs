@@ -208,7 +208,7 @@ internal static partial class PhysicsWorld
         if (!collider.IsLive)
         {
             DetachShapes(collider);
-            ForgetPairs(collider);
+            ForgetContacts(collider);
             return;
         }
         PhysicsBody? owner = collider.OwnsBody ? null : FindOwner(collider);

@@ -146,6 +146,23 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_floor_disabled_and_enabled_under_a_resting_box_reports_a_fresh_contact()
+    {
+        var floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var floorLog = Log(floor);
+        Box("Crate", new Vector3(0f, 0.5f, 0f)).gameObject.AddComponent<Rigidbody>();
+        Steps(20);
+
+        floor.enabled = false;
+        Steps(1);
+        floor.enabled = true;
+        Steps(5);
+
+        // No exit for the disabled floor, and a new enter once it is back.
+        Assert.Equal(new[] { "CollisionEnter", "CollisionEnter" }, floorLog.Entries.Select(e => e.Kind));
+    }
+
+    [Fact]
     public void Moving_a_dynamic_body_transform_teleports_it()
     {
         var body = new GameObject("Body").AddComponent<Rigidbody>();
@@ -225,6 +242,18 @@ public sealed class RigidbodyTests
 
         Assert.InRange(crateBody.velocity.X, 1.8f, 2.2f);
         Assert.True(crate.transform.position.X - pusher.transform.position.X > 0.95f);
+    }
+
+    [Fact]
+    public void A_body_whose_collider_is_scaled_to_nothing_still_falls()
+    {
+        var box = Box("Shard", new Vector3(0f, 5f, 0f));
+        box.transform.localScale = Vector3.Zero;
+        var body = box.gameObject.AddComponent<Rigidbody>();
+
+        Steps(10);
+
+        Assert.True(body.position.Y < 5f);
     }
 
     [Fact]
