@@ -19,8 +19,6 @@ public sealed class BoneCapsuleCollider : Collider
 
     internal override bool OwnsBody => true;
 
-    public BoneCapsule GetCapsule(int index) => _capsules[index];
-
     public void AddCapsule(BoneCapsule capsule)
     {
         _capsules.Add(capsule);

@@ -105,8 +105,6 @@ internal static partial class PhysicsWorld
         }
     }
 
-    public static bool TryGetShape(ulong shapeId, out ColliderShape shape) => _shapesById.TryGetValue(shapeId, out shape!);
-
     public static void MarkPending(Collider collider)
     {
         if (collider.IsPending)

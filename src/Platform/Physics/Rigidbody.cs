@@ -2,6 +2,7 @@ using System.Numerics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace FitTogether.Platform.Physics;
 
@@ -190,7 +191,19 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quaternion target) => _moveRotation = Quaternion.Normalize(target);
 
-    public void Sleep() => Body?.Body.SetActivationState(false);
+    /// <summary>Stops the body and lets it sleep until something wakes it.</summary>
+    public void Sleep()
+    {
+        _pendingVelocity = Vector3.Zero;
+        if (Body is null)
+        {
+            return;
+        }
+        // Jitter only puts a body to sleep that is at rest.
+        Body.Body.Velocity = JVector.Zero;
+        Body.Body.AngularVelocity = JVector.Zero;
+        Body.Body.SetActivationState(false);
+    }
 
     public void WakeUp() => Body?.Body.SetActivationState(true);
 

@@ -72,6 +72,23 @@ public sealed class BoneCapsuleColliderTests
     }
 
     [Fact]
+    public void Replacing_the_capsules_replaces_the_body_shapes()
+    {
+        var (body, arm) = Figure();
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(0f, 1.5f, -3f), Vector3.UnitZ, out _, 10f, ~0, hitTriggers: true));
+
+        body.ClearCapsules();
+        body.AddCapsule(new BoneCapsule(arm, 0.3f, 0f, 1, new Vector3(0f, 0f, 2f)));
+        Steps(1);
+
+        Assert.Equal(1, body.capsuleCount);
+        Assert.False(Physics.Raycast(new Vector3(0f, 1.5f, -3f), Vector3.UnitZ, out _, 10f, ~0, hitTriggers: true));
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, -3f), Vector3.UnitZ, out var hit, 10f, ~0, hitTriggers: true));
+        Assert.Equal(4.7f, hit.distance, 3);
+    }
+
+    [Fact]
     public void Baking_allocates_nothing_once_warm()
     {
         var (body, arm) = Figure();

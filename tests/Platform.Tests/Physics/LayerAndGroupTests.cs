@@ -57,7 +57,8 @@ public sealed class LayerAndGroupTests
     public void Bodies_of_one_collision_group_pass_through_each_other(int groupA, int groupB, bool pushedApart)
     {
         var a = PhysicsWorld.CreateBody(groupA);
-        var b = PhysicsWorld.CreateBody(groupB);
+        var b = PhysicsWorld.CreateBody();
+        PhysicsWorld.SetGroup(b, groupB);
         foreach (var body in new[] { a, b })
         {
             body.AddShape(new SphereShape(0.5f));
@@ -94,10 +95,13 @@ public sealed class LayerAndGroupTests
         Assert.True(body.Position.Y < 9.5f);
         Assert.Equal(expected.Y, bone.position.Y, 4);
 
-        PhysicsWorld.DestroyBody(body);
+        PhysicsWorld.StopDriving(bone);
         float left = bone.position.Y;
         Steps(5);
         Assert.Equal(left, bone.position.Y);
+        Assert.True(body.Position.Y < left - 0.3f);
+
+        PhysicsWorld.DestroyBody(body);
         Assert.Equal(0, PhysicsWorld.BodyCount);
     }
 }

@@ -229,6 +229,41 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_put_to_sleep_hangs_still_until_woken()
+    {
+        var body = new GameObject("Body").AddComponent<Rigidbody>();
+        body.transform.position = new Vector3(0f, 10f, 0f);
+        Steps(5);
+
+        body.Sleep();
+        Steps(2);
+        float y = body.position.Y;
+        Steps(10);
+        Assert.True(body.IsSleeping());
+        Assert.Equal(y, body.position.Y);
+
+        body.WakeUp();
+        Steps(10);
+        Assert.False(body.IsSleeping());
+        Assert.True(body.position.Y < y - 0.1f);
+    }
+
+    [Fact]
+    public void MoveRotation_turns_a_kinematic_body_in_one_step_and_its_transform_follows()
+    {
+        var box = Box("Door", Vector3.Zero, new Vector3(2f, 1f, 0.1f));
+        var body = box.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var target = Rotation.Euler(0f, 30f, 0f);
+
+        body.MoveRotation(target);
+        Steps(1);
+
+        Assert.True(Rotation.Angle(target, body.rotation) < 0.01f);
+        Assert.True(Rotation.Angle(target, box.transform.rotation) < 0.01f);
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one()
     {
         var pusher = Box("Pusher", new Vector3(-2f, 0.5f, 0f));
