@@ -1,3 +1,4 @@
+using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Desktop;
@@ -8,6 +9,7 @@ internal static class HeadlessRunner
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene)
     {
         buildScene();
+        Log.Info("Headless: running");
         int frame = 0;
         while (!signals.Requested && !Engine.HasQuit && (options.Frames is not { } limit || frame < limit))
         {
@@ -15,6 +17,7 @@ internal static class HeadlessRunner
             frame++;
         }
         Engine.Quit();
+        Log.Info($"Headless: quit after {frame} frames");
         return 0;
     }
 }

@@ -27,6 +27,10 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
     private const float FarHorizon = 1000f;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private static readonly Comparison<DrawItem> _drawOrder = DrawItem.CompareDrawOrder;
     private static readonly Comparison<Camera> _cameraOrder = static (a, b) => a.depth.CompareTo(b.depth);
@@ -116,6 +120,10 @@ internal sealed class SceneRenderer : IDisposable
         Collect(camera, eye);
         _items.AsSpan(0, _itemCount).Sort(_drawOrder);
         float fog = RenderSettings.fog ? 1f : 0f;
+        // Blend colour as usual but keep the view opaque, or the window's backdrop would show
+        // through translucent things when the view is composited.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _itemCount; i++)
         {
@@ -124,6 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.EnableDepthMask();
+        EndBlendMode();
         EndMode3D();
     }
 

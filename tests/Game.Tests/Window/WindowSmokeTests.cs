@@ -1,0 +1,113 @@
+using System.Diagnostics;
+
+namespace FitTogether.Game.Tests.Window;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fit-together-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [XvfbFact]
+    public void The_window_draws_a_lit_scene_with_world_x_on_the_right()
+    {
+        string shot = Path.Combine(_folder, "shots", "shot.png");
+
+        var result = DesktopProcess.Run(true, "--frames", "90", "--screenshot", $"60:{shot}", "--data-dir", _folder);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result.StandardError}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        var colours = new HashSet<(byte, byte, byte)>();
+        int redLeft = 0;
+        int redRight = 0;
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                colours.Add((r, g, b));
+                // The test scene's red post stands at world +x.
+                if (r > 140 && g < 50 && b < 50)
+                {
+                    if (x < image.Width / 2)
+                    {
+                        redLeft++;
+                    }
+                    else
+                    {
+                        redRight++;
+                    }
+                }
+            }
+        }
+        Assert.True(colours.Count > 200, $"the picture has only {colours.Count} colours");
+        Assert.True(redRight > 500, $"the red post at world +x is missing from the right half ({redRight} pixels)");
+        Assert.Equal(0, redLeft);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_and_quits_cleanly()
+    {
+        var result = DesktopProcess.Run(false, "--headless", "--frames", "600", "--data-dir", _folder);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
+        Assert.Contains("quit after 600 frames", result.StandardError);
+    }
+
+    [Fact]
+    public void Sigterm_runs_the_quit_path_and_exits_zero()
+    {
+        using var process = DesktopProcess.Start(false, "--headless", "--data-dir", _folder);
+        string? line;
+        do
+        {
+            line = process.StandardError.ReadLine();
+        }
+        while (line is not null && !line.Contains("Headless: running"));
+        Assert.NotNull(line);
+
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]))
+        {
+            kill.WaitForExit();
+        }
+        var result = DesktopProcess.Finish(process);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
+        Assert.Contains("Headless: quit after", result.StandardError);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "big")]
+    [InlineData("--frames", "0")]
+    [InlineData("--ads", "lots")]
+    [InlineData("--seed")]
+    [InlineData("--headless", "--screenshot", "1:/tmp/x.png")]
+    [InlineData("--frames", "10", "--screenshot", "11:/tmp/x.png")]
+    public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var result = DesktopProcess.Run(false, args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("Usage:", result.StandardError);
+        Assert.Empty(result.StandardOutput);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var result = DesktopProcess.Run(false, "--help");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--screenshot FRAME:PATH", result.StandardOutput);
+    }
+}
