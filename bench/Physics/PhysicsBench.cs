@@ -121,7 +121,7 @@ public sealed class PhysicsBench : IBenchmark
         }
     }
 
-    /// <summary>The same bodies straight on Jitter2, the way the notes measured them.</summary>
+    /// <summary>The same bodies straight on Jitter2: compound kinematic walls moved by velocity, limbs kept awake.</summary>
     private static class BareWorld
     {
         public static double Measure()
