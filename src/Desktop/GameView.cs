@@ -6,22 +6,33 @@ using static Raylib_cs.Raylib;
 namespace FitTogether.Desktop;
 
 /// <summary>
-/// The portrait game view: a render texture of Screen.width x Screen.height virtual pixels that the
-/// scene and the UI draw into, shown letterboxed in the window (scaled down with bilinear filtering)
-/// over a plain backdrop.
+/// The portrait game view, shown letterboxed in the window over a plain backdrop. The 3D scene is
+/// drawn into a texture of the view's size in window pixels (software GL pays for every pixel, and
+/// more buys no sharpness on screen); the UI into a texture of the virtual Screen.width x
+/// Screen.height pixels, transparent where it draws nothing, scaled down over the scene with
+/// bilinear filtering.
 /// </summary>
 internal sealed class GameView : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private static readonly Raylib_cs.Color Backdrop = new(18, 20, 26, 255);
 
-    private RenderTexture2D _target;
+    private RenderTexture2D _scene;
+    private RenderTexture2D _ui;
     private int _windowWidth = -1;
     private int _windowHeight = -1;
 
     /// <summary>Where the view is in the window, in window pixels.</summary>
     public (float X, float Y, float Width, float Height) Placement { get; private set; }
 
-    /// <summary>Follows the window's size: sets the screen's aspect and remakes the texture when the view's height changes.</summary>
+    public int SceneWidth => _scene.Texture.Width;
+
+    public int SceneHeight => _scene.Texture.Height;
+
+    /// <summary>Follows the window's size: sets the screen's aspect and remakes the textures whose size changed.</summary>
     public void Fit(int windowWidth, int windowHeight)
     {
         if (windowWidth == _windowWidth && windowHeight == _windowHeight)
@@ -31,37 +42,64 @@ internal sealed class GameView : IDisposable
         _windowWidth = windowWidth;
         _windowHeight = windowHeight;
         Screen.SetWindowSize(windowWidth, windowHeight);
-        if (_target.Texture.Height != Screen.height || _target.Texture.Width != Screen.width)
-        {
-            if (_target.Id != 0)
-            {
-                UnloadRenderTexture(_target);
-            }
-            _target = LoadRenderTexture(Screen.width, Screen.height);
-            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        }
         Placement = Letterbox.Fit(windowWidth, windowHeight, Screen.width, Screen.height);
+        Resize(ref _ui, Screen.width, Screen.height);
+        Resize(ref _scene, Math.Max(1, (int)MathF.Round(Placement.Width)), Math.Max(1, (int)MathF.Round(Placement.Height)));
     }
 
-    public void BeginDraw() => BeginTextureMode(_target);
+    public void BeginScene() => BeginTextureMode(_scene);
 
-    public void EndDraw() => EndTextureMode();
+    public void EndScene() => EndTextureMode();
 
-    /// <summary>Clears the window to the backdrop and shows the view in its place; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Starts the UI layer, cleared to transparent: the UI draws in virtual pixels, origin top-left.</summary>
+    public void BeginUi()
+    {
+        BeginTextureMode(_ui);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+    }
+
+    public void EndUi() => EndTextureMode();
+
+    /// <summary>Clears the window to the backdrop and shows the scene with the UI over it; call between BeginDrawing and EndDrawing.</summary>
     public void Present()
     {
         ClearBackground(Backdrop);
         var (x, y, width, height) = Placement;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
-        DrawTexturePro(_target.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var destination = new Rectangle(x, y, width, height);
+        DrawTexturePro(_scene.Texture, Upright(_scene), destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // The UI layer holds colour already multiplied by its alpha (it blends "over" onto clear).
+        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
+        BeginBlendMode(BlendMode.Custom);
+        DrawTexturePro(_ui.Texture, Upright(_ui), destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        EndBlendMode();
     }
 
     public void Dispose()
     {
-        if (_target.Id != 0)
+        Unload(ref _scene);
+        Unload(ref _ui);
+    }
+
+    // Render textures are stored bottom-up: a negative source height shows them upright.
+    private static Rectangle Upright(RenderTexture2D target) => new(0f, 0f, target.Texture.Width, -target.Texture.Height);
+
+    private static void Resize(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
         {
-            UnloadRenderTexture(_target);
+            return;
+        }
+        Unload(ref target);
+        target = LoadRenderTexture(width, height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    private static void Unload(ref RenderTexture2D target)
+    {
+        if (target.Id != 0)
+        {
+            UnloadRenderTexture(target);
+            target = default;
         }
     }
 }

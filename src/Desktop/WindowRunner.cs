@@ -3,7 +3,6 @@ using FitTogether.Desktop.Diagnostics;
 using FitTogether.Desktop.Rendering;
 using FitTogether.Desktop.Ui;
 using FitTogether.Platform.Diagnostics;
-using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -56,10 +55,12 @@ internal static class WindowRunner
             frame++;
 
             overlay.Update(scene.DrawCalls);
-            view.BeginDraw();
-            scene.Draw(Screen.width, Screen.height);
+            view.BeginScene();
+            scene.Draw(view.SceneWidth, view.SceneHeight);
+            view.EndScene();
+            view.BeginUi();
             ui.Draw();
-            view.EndDraw();
+            view.EndUi();
             BeginDrawing();
             view.Present();
             overlay.Draw();
