@@ -1,10 +1,17 @@
+using FitTogether.Game.Economy;
+using FitTogether.Game.Flow;
+using FitTogether.Platform.Tweening;
 using FitTogether.Platform.UI;
+using Pim_OKit;
 
 namespace FitTogether.Game.Screens;
 
 /// <summary>The skin-collection offer after a win: take the skin or give it up; both go on to the next level.</summary>
 public sealed class CollectSkinView : UIPanel
 {
+    private const float GiveUpDelay = 1.5f;
+    private const float GiveUpGrow = 0.5f;
+
     public Button Btn_GetSkin { get; private set; } = null!;
 
     public Button Btn_GiveUp { get; private set; } = null!;
@@ -21,15 +28,38 @@ public sealed class CollectSkinView : UIPanel
         Btn_GiveUp.onClick.AddListener(OnClickGiveUpBtn);
     }
 
+    /// <summary>The give-up button shows after 1.5 s and can be pressed once it has grown, 0.5 s later.</summary>
+    public override void LShow()
+    {
+        base.LShow();
+        DelayTimer.Do(gameObject, GiveUpDelay, () =>
+        {
+            Btn_GiveUp.gameObject.SetActive(true);
+            Btn_GiveUp.transform.localScale = System.Numerics.Vector3.Zero;
+            Btn_GiveUp.interactable = false;
+            Btn_GiveUp.transform.DOScale(1f, GiveUpGrow).OnComplete(() => Btn_GiveUp.interactable = true);
+        });
+    }
+
     public override void LHide()
     {
         base.LHide();
         Btn_GiveUp.gameObject.SetActive(false);
     }
 
+    /// <summary>Declines the offer; a declined gift skin goes back to the queue and its progress restarts.</summary>
     public void OnClickGiveUpBtn()
     {
+        GameManager.CheckInterstitialTime(true);
+        FrameworkEntry.GetManager<EventManager>().Throw(this, ReferencePool.Acquire<SetGiftSkinShowModelEventArgs>()!.Fill(false));
+        if (getTransformationSkinIndex == -1)
+        {
+            var data = GameManager.Instance!.playerData;
+            PlayerDataHelper.LoseGetGift(data);
+            PlayerDataHelper.ResetGiftInfo(data);
+        }
         getTransformationSkinIndex = -1;
+        GameManager.Instance!.NextLevel();
         Hide();
     }
 

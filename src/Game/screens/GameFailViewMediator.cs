@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Mvc;
 
 namespace FitTogether.Game.Screens;
@@ -17,6 +18,9 @@ public sealed class GameFailViewMediator : Mediator
 
     private void Retry()
     {
+        // Restarts the interstitial clock at most; a retry never shows an advert.
+        GameManager.CheckInterstitialTime(false);
+        GameManager.Instance!.ReloadLevel();
         gameFailView.Hide();
     }
 }

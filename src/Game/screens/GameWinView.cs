@@ -1,13 +1,18 @@
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
+using Pim_OKit;
 
 namespace FitTogether.Game.Screens;
 
 /// <summary>The win screen: the level's gold, the multiplier wheel and the gift-skin progress bar.</summary>
 public sealed class GameWinView : UIPanel
 {
+    /// <summary>What the Next button pays, whatever the wheel shows.</summary>
+    private const int NextGold = 150;
+
     public Button Btn_Next { get; private set; } = null!;
 
     /// <summary>The video button, "Btn_Video".</summary>
@@ -41,6 +46,9 @@ public sealed class GameWinView : UIPanel
 
     public RectTransform arrowEndRec { get; private set; } = null!;
 
+    /// <summary>Where the paid coins fly: the top bar's gold.</summary>
+    public Transform TweenCoinTrans { get; set; } = null!;
+
     /// <summary>An image hidden whenever the screen hides.</summary>
     public Image rewardImg { get; set; } = null!;
 
@@ -70,7 +78,6 @@ public sealed class GameWinView : UIPanel
         arrowMiddleRec = (RectTransform)transform.Find("Turntable/ArrowMiddle")!;
         arrowEndRec = (RectTransform)transform.Find("Turntable/ArrowEnd")!;
         Btn_Next.onClick.AddListener(OnClickNextBtn);
-        Btn_TripleNext.onClick.AddListener(OnClickTripleNextBtn);
     }
 
     public override void LShow()
@@ -101,14 +108,34 @@ public sealed class GameWinView : UIPanel
         multipleText.text = "×" + multiple.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Pays a flat 150 with a coin flight, then goes on: to the offer of a transformation skin picked up and not owned, else to the next level.</summary>
     public void OnClickNextBtn()
     {
         Hide();
+        var game = GameManager.Instance!;
+        Vector3 from = Btn_Next.transform.position;
+        if (game.JudegeShowCollectView())
+        {
+            game.PlayGetGoldTween(NextGold, from.X, from.Y, TweenCoinTrans, null);
+            ShowCollectView(game.getTransformationSkin);
+        }
+        else
+        {
+            game.PlayGetGoldTween(NextGold, from.X, from.Y, TweenCoinTrans, game.NextLevel);
+        }
     }
 
-    public void OnClickTripleNextBtn()
+    /// <summary>Opens the skin-collection offer for skin <paramref name="id"/> and puts its model on the stage.</summary>
+    public void ShowCollectView(int id)
     {
-        Hide();
+        UIManager.ShowPanel<CollectSkinView>();
+        var events = FrameworkEntry.GetManager<EventManager>();
+        events.Throw(this, ReferencePool.Acquire<SetGiftSkinShowModelEventArgs>()!.Fill(true));
+        events.Throw(this, ReferencePool.Acquire<UpdateGiftSkinModelEventArgs>()!.Fill(id));
+        if (GameManager.Instance!.JudegeShowCollectView())
+        {
+            UIManager.GetPanel<CollectSkinView>().getTransformationSkinIndex = id;
+        }
     }
 
     private T Find<T>(string path) where T : class =>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Tweening;
@@ -70,6 +69,7 @@ public sealed class StartView : UIPanel
             startAreaETL.gameObject.SetActive(true);
         });
         UIManager.ShowPanel<GamingView>();
+        GameManager.Instance!.GamePlay();
     }
 
     public void OpenShop()
@@ -82,7 +82,7 @@ public sealed class StartView : UIPanel
         var events = FrameworkEntry.GetManager<EventManager>();
         events.Throw(this, ReferencePool.Acquire<SetStageShowModelEventArgs>()!.Fill(true));
         UIManager.ShowPanel<ShopView>();
-        int skinId = ((MainDataProxy)facade.RetrieveProxy(MainDataProxy.NAME)!).playerData.skinId;
+        int skinId = GameManager.Instance!.playerData.skinId;
         events.Throw(this, ReferencePool.Acquire<UpdateSkinEventArgs>()!.Fill(skinId));
         UIManager.GetPanel<ShopView>().OnSelectFrameParentChange(skinId);
     }
@@ -90,7 +90,7 @@ public sealed class StartView : UIPanel
     /// <summary>Shows where the player stands in the current group of five levels.</summary>
     public void UpdateLevelText()
     {
-        int level = LevelNumber;
+        int level = LevelManager.LevelNumber;
         int r = level % 5;
         if (isFirst)
         {
@@ -122,9 +122,6 @@ public sealed class StartView : UIPanel
         startAreaETL.onDown = OnClickScreen;
         ShopETL.onClick = OpenShop;
     }
-
-    private static int LevelNumber =>
-        ((MainDataProxy)ApplicationFacade.Instance.RetrieveProxy(MainDataProxy.NAME)!).playerData.CurrentLevel;
 
     private void SetLabels(int first)
     {

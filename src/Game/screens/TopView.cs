@@ -1,5 +1,5 @@
 using System.Globalization;
-using FitTogether.Game.Economy;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.UI;
 
 namespace FitTogether.Game.Screens;
@@ -19,7 +19,7 @@ public sealed class TopView : UIPanel
     public Image sLVBanner { get; set; } = null!;
 
     public void UpdateLevelText() =>
-        _txt_CurLvText.text = "Level " + LevelNumber.ToString(CultureInfo.InvariantCulture);
+        _txt_CurLvText.text = "Level " + LevelManager.LevelNumber.ToString(CultureInfo.InvariantCulture);
 
     public void UpdateGoldText(int value) => _txt_GoldText.text = value.ToString(CultureInfo.InvariantCulture);
 
@@ -71,9 +71,6 @@ public sealed class TopView : UIPanel
         _txt_CurLvText = transform.Find("ImgLv/Txt_CurLv")!.GetComponent<Text>()!;
         _txt_GoldText = transform.Find("ImgGold/Txt_Gold")!.GetComponent<Text>()!;
     }
-
-    private static int LevelNumber =>
-        ((MainDataProxy)ApplicationFacade.Instance.RetrieveProxy(MainDataProxy.NAME)!).playerData.CurrentLevel;
 
     private void LightKeys(int value)
     {
