@@ -13,6 +13,7 @@ public static class FrameTimings
     private const double SmoothingFactor = 0.05;
 
     private static long _frameStart;
+    private static long _allocatedAtStart;
     private static long _inputEnd;
     private static long _physicsEnd;
     private static long _stepEnd;
@@ -53,6 +54,7 @@ public static class FrameTimings
     public static void BeginFrame()
     {
         _frameStart = Stopwatch.GetTimestamp();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _inputEnd = _frameStart;
         _physicsEnd = 0;
     }
@@ -68,7 +70,8 @@ public static class FrameTimings
             _physicsEnd > _inputEnd ? Milliseconds(_inputEnd, _physicsEnd) : 0.0,
             Milliseconds(updateStart, _stepEnd),
             Milliseconds(_stepEnd, drawEnd),
-            frameSeconds * 1000.0);
+            frameSeconds * 1000.0,
+            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
         Last = times;
         Smoothed = Frames == 0 ? times : Add(Scale(Smoothed, 1.0 - SmoothingFactor), Scale(times, SmoothingFactor));
         Frames++;
@@ -81,10 +84,11 @@ public static class FrameTimings
 
     private static double Milliseconds(long from, long to) => to > from ? Stopwatch.GetElapsedTime(from, to).TotalMilliseconds : 0.0;
 
-    private static PhaseTimes Scale(PhaseTimes t, double k) => new(t.Input * k, t.Physics * k, t.Update * k, t.Draw * k, t.Frame * k);
+    private static PhaseTimes Scale(PhaseTimes t, double k) =>
+        new(t.Input * k, t.Physics * k, t.Update * k, t.Draw * k, t.Frame * k, t.AllocatedBytes * k);
 
     private static PhaseTimes Add(PhaseTimes a, PhaseTimes b) =>
-        new(a.Input + b.Input, a.Physics + b.Physics, a.Update + b.Update, a.Draw + b.Draw, a.Frame + b.Frame);
+        new(a.Input + b.Input, a.Physics + b.Physics, a.Update + b.Update, a.Draw + b.Draw, a.Frame + b.Frame, a.AllocatedBytes + b.AllocatedBytes);
 
     private static void Reset()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
@@ -54,9 +55,9 @@ public sealed class MeshGroup : Component
         }
         if (!_stale)
         {
-            for (int i = 0; i < _entries.Count; i++)
+            foreach (ref readonly MergeEntry entry in CollectionsMarshal.AsSpan(_entries))
             {
-                if (!_entries[i].IsUnchanged())
+                if (!entry.IsUnchanged())
                 {
                     _stale = true;
                     break;
