@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Platform.Effects;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
@@ -8,8 +9,9 @@ namespace FitTogether.Desktop.Demo;
 
 /// <summary>
 /// A stand-in scene until the game builds its own: a track, a block wall with a doorway sliding
-/// in at 4.5 m/s, a figure at z = 0 facing +z, a red post at +x (it must show on the right), a
-/// silhouette in the wall's doorway that turns black and back, sky, fog, and a label with a button.
+/// in at 4.5 m/s, a figure at z = 0 facing +z, a red post at +x (it must show on the right) with
+/// sparks over it, an arch line, a silhouette in the wall's doorway that turns black and back, sky,
+/// fog, and a label with a button.
 /// </summary>
 public static class TestScene
 {
@@ -46,6 +48,7 @@ public static class TestScene
         Solid("Right post", PrimitiveType.Box, new Vector3(2.8f, 0.75f, 4f), new Vector3(0.5f, 1.5f, 0.5f), new Color(0.9f, 0.08f, 0.08f));
         BuildFigure();
         BuildWall();
+        BuildEffects();
         BuildUi();
     }
 
@@ -116,6 +119,35 @@ public static class TestScene
         var blinker = silhouette.AddComponent<SilhouetteBlinker>();
         blinker.fits = fits;
         blinker.blocked = blocked;
+    }
+
+    private static void BuildEffects()
+    {
+        var sparks = new GameObject("Sparks");
+        sparks.transform.position = new Vector3(2.8f, 1.55f, 4f);
+        sparks.transform.rotation = Rotation.Euler(-90f, 0f, 0f);
+        var system = sparks.AddComponent<ParticleSystem>();
+        system.main.startLifetime = new FloatRange(0.8f, 1.4f);
+        system.main.startSpeed = new FloatRange(1.5f, 2.5f);
+        system.main.startSize = new FloatRange(0.08f, 0.16f);
+        system.main.startColor = new Color(1f, 0.9f, 0.3f);
+        system.main.gravityModifier = 0.4f;
+        system.main.maxParticles = 200;
+        system.shape.radius = 0.15f;
+        system.emission.rateOverTime = 40f;
+
+        var arch = new GameObject("Arch").AddComponent<LineRenderer>();
+        const int points = 24;
+        arch.positionCount = points;
+        for (int i = 0; i < points; i++)
+        {
+            float angle = MathF.PI * i / (points - 1);
+            arch.SetPosition(i, new Vector3(-2.2f * MathF.Cos(angle), 3.2f * MathF.Sin(angle), 12f));
+        }
+        arch.startWidth = 0.12f;
+        arch.endWidth = 0.12f;
+        arch.startColor = new Color(1f, 1f, 1f, 0.9f);
+        arch.endColor = new Color(0.3f, 0.9f, 1f, 0.9f);
     }
 
     private static void BuildUi()

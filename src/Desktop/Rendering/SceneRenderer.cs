@@ -14,7 +14,7 @@ namespace FitTogether.Desktop.Rendering;
 /// Draws the scene's cameras, lowest depth first, into the current render target: each clears to
 /// the sky (or its background colour, or only the depth), then draws what its culling mask sees
 /// (never the UI layer, which the UI renderer draws): opaque queues front to back, then the
-/// transparent ones back to front. Merge groups are drawn as one mesh each.
+/// transparent ones back to front, then particles and lines. Merge groups are drawn as one mesh each.
 /// </summary>
 /// <remarks>
 /// Our cameras are left-handed and our meshes wind clockwise-front; GL is the other way round. The
@@ -131,6 +131,7 @@ internal sealed class SceneRenderer : IDisposable
             _items[i] = default;
         }
         Rlgl.SetCullFace(CullGlBack);
+        EffectsPainter.Draw(camera, camera.cullingMask & ~(1 << Layers.UI));
         Rlgl.EnableDepthMask();
         EndBlendMode();
         EndMode3D();
