@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Desktop.Rendering;
 using FitTogether.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,7 +11,7 @@ namespace FitTogether.Desktop;
 /// drawn into a texture of the view's size in window pixels (software GL pays for every pixel, and
 /// more buys no sharpness on screen); the UI into a texture of the virtual Screen.width x
 /// Screen.height pixels, transparent where it draws nothing, scaled down over the scene with
-/// bilinear filtering.
+/// bilinear filtering. A grayscale pass greys the scene, not the UI.
 /// </summary>
 internal sealed class GameView : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed class GameView : IDisposable
 
     private static readonly Raylib_cs.Color Backdrop = new(18, 20, 26, 255);
 
+    private readonly GrayscaleShader _grayscale = new();
     private RenderTexture2D _scene;
     private RenderTexture2D _ui;
     private int _windowWidth = -1;
@@ -60,13 +62,24 @@ internal sealed class GameView : IDisposable
 
     public void EndUi() => EndTextureMode();
 
-    /// <summary>Clears the window to the backdrop and shows the scene with the UI over it; call between BeginDrawing and EndDrawing.</summary>
-    public void Present()
+    /// <summary>
+    /// Clears the window to the backdrop and shows the scene, greyed by <paramref name="grayscale"/>
+    /// (0 to 1), with the UI over it; call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Present(float grayscale)
     {
         ClearBackground(Backdrop);
         var (x, y, width, height) = Placement;
         var destination = new Rectangle(x, y, width, height);
+        if (grayscale > 0f)
+        {
+            _grayscale.Begin(grayscale);
+        }
         DrawTexturePro(_scene.Texture, Upright(_scene), destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (grayscale > 0f)
+        {
+            _grayscale.End();
+        }
         // The UI layer holds colour already multiplied by its alpha (it blends "over" onto clear).
         Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         BeginBlendMode(BlendMode.Custom);
@@ -78,6 +91,7 @@ internal sealed class GameView : IDisposable
     {
         Unload(ref _scene);
         Unload(ref _ui);
+        _grayscale.Dispose();
     }
 
     // Render textures are stored bottom-up: a negative source height shows them upright.

@@ -62,7 +62,7 @@ internal static class WindowRunner
             ui.Draw();
             view.EndUi();
             BeginDrawing();
-            view.Present();
+            view.Present(scene.Grayscale);
             overlay.Draw();
             long drawEnd = Stopwatch.GetTimestamp();
             EndDrawing();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Platform.Animation;
+using FitTogether.Platform.Effects;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using Raylib_cs;
@@ -48,6 +49,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>How grey the last frame's picture should be shown: the strongest grayscale pass on a camera that was drawn.</summary>
+    public float Grayscale { get; private set; }
+
     public void Draw(int width, int height)
     {
         _meshes.BeginFrame();
@@ -68,10 +72,19 @@ internal sealed class SceneRenderer : IDisposable
             _cameras[i] = Camera.allCameras[i];
         }
         _cameras.AsSpan(0, cameraCount).Sort(_cameraOrder);
+        Grayscale = 0f;
+        var passes = GrayscalePass.all;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            if (passes[i].GetComponent<Camera>() is { isActiveAndEnabled: true } camera && DrawsScene(camera))
+            {
+                Grayscale = MathF.Max(Grayscale, passes[i].luminosityAmount);
+            }
+        }
         for (int i = 0; i < cameraCount; i++)
         {
             // The UI camera's layer belongs to the UI renderer; a camera that sees nothing else is its.
-            if ((_cameras[i].cullingMask & ~(1 << Layers.UI)) != 0)
+            if (DrawsScene(_cameras[i]))
             {
                 DrawCamera(_cameras[i], width, height);
             }
@@ -85,6 +98,8 @@ internal sealed class SceneRenderer : IDisposable
         _surface.Dispose();
         _outline.Dispose();
     }
+
+    private static bool DrawsScene(Camera camera) => (camera.cullingMask & ~(1 << Layers.UI)) != 0;
 
     private void BakeBodies()
     {
