@@ -1,0 +1,16 @@
+using Pim_OKit;
+
+namespace FitTogether.Game.Flow;
+
+/// <summary>A skin part changed; nothing throws or handles it yet.</summary>
+public sealed class UpdatePartsSkinEventArgs : GlobalEventArgs
+{
+    /// <summary>Id of the part.</summary>
+    public int newPartsId;
+
+    public UpdatePartsSkinEventArgs Fill(int newPartsId)
+    {
+        this.newPartsId = newPartsId;
+        return this;
+    }
+}

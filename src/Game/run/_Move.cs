@@ -1,0 +1,19 @@
+using System.Numerics;
+using FitTogether.Game.Flow;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Game.Run;
+
+/// <summary>Slides its object along world -z at <see cref="Speed"/>, one step per physics step, while enabled.</summary>
+public sealed class _Move : Component
+{
+    /// <summary>World units per second.</summary>
+    public float Speed = AppConst.MoveSpeed;
+
+    protected override void FixedUpdate()
+    {
+        // World z, not the object's facing: a turned level root still slides straight at the couple.
+        transform.position -= Vector3.UnitZ * (Speed * Time.deltaTime);
+    }
+}

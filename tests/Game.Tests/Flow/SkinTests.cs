@@ -1,0 +1,83 @@
+using FitTogether.Game.Flow;
+using Pim_OKit;
+
+namespace FitTogether.Game.Tests.Flow;
+
+[Collection("StaticState")]
+public sealed class SkinTests : IDisposable
+{
+    private readonly FlowGame _game = new();
+
+    public SkinTests() => _game.Boot();
+
+    private static GameManager Game => GameManager.Instance!;
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 5)]
+    [InlineData(10, 6)]
+    [InlineData(15, 11)]
+    [InlineData(19, 15)]
+    [InlineData(20, 12)]
+    [InlineData(25, 17)]
+    public void A_skin_event_dresses_the_couple_from_the_skin_index_and_reshapes_the_silhouette_only(int skinId, int index)
+    {
+        var shadowMaterials = Game.curShadowBoySkin.sharedMaterials;
+
+        Throw(skinId);
+
+        Assert.Same(Game.boyMaterials[index].mats, Game.curBoySkin.sharedMaterials);
+        Assert.Same(Game.girlMaterials[index].mats, Game.curGirlSkin.sharedMaterials);
+        Assert.Same(Game.boyMesh[index], Game.curBoySkin.sharedMesh);
+        Assert.Same(Game.girlMesh[index], Game.curGirlSkin.sharedMesh);
+        Assert.Same(Game.boyMesh[index], Game.curShadowBoySkin.sharedMesh);
+        Assert.Same(Game.girlMesh[index], Game.curShadowGirlSkin.sharedMesh);
+        Assert.Same(shadowMaterials, Game.curShadowBoySkin.sharedMaterials);
+    }
+
+    [Fact]
+    public void Skin_minus_1_changes_nothing()
+    {
+        Throw(7);
+        var mesh = Game.curBoySkin.sharedMesh;
+        var materials = Game.curGirlSkin.sharedMaterials;
+
+        Throw(-1);
+
+        Assert.Same(mesh, Game.curBoySkin.sharedMesh);
+        Assert.Same(materials, Game.curGirlSkin.sharedMaterials);
+    }
+
+    [Fact]
+    public void Every_level_load_dresses_the_couple_in_the_equipped_skin()
+    {
+        Game.playerData.skinId = 3;
+
+        Game.ReloadLevel();
+
+        Assert.Same(Game.boyMesh[3], Game.curBoySkin.sharedMesh);
+        Assert.Same(Game.girlMaterials[3].mats, Game.curGirlSkin.sharedMaterials);
+    }
+
+    [Fact]
+    public void The_skin_tables_cover_every_skin_id_in_use()
+    {
+        int[] inUse = [0, 1, 2, 3, 4, 5, 10, 11, 12, 13, 14, 15, 20, 21, 22, 23, 24, 25];
+        var indices = inUse.Select(GameManager.SkinIndex).ToArray();
+
+        Assert.Equal(Enumerable.Range(0, 18), indices);
+        Assert.Equal(18, Game.boyMesh.Length);
+        Assert.Equal(18, Game.girlMesh.Length);
+        Assert.Equal(18, Game.boyMaterials.Count);
+        Assert.Equal(18, Game.girlMaterials.Count);
+        Assert.Equal(18, Game.boyMesh.Distinct().Count());
+    }
+
+    private static void Throw(int skinId)
+    {
+        var e = ReferencePool.Acquire<UpdateSkinEventArgs>()!.Fill(skinId);
+        FrameworkEntry.GetManager<EventManager>().Throw(null, e);
+    }
+}

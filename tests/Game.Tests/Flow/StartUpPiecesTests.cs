@@ -1,0 +1,68 @@
+using FitTogether.Game.Flow;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using Pim_OKit;
+
+namespace FitTogether.Game.Tests.Flow;
+
+[Collection("StaticState")]
+public sealed class StartUpPiecesTests
+{
+    public StartUpPiecesTests() => StaticState.ResetAll();
+
+    [Fact]
+    public void The_manager_registry_hands_out_each_manager_under_it_by_type_inactive_ones_included()
+    {
+        var root = new GameObject("LManager");
+        root.SetActive(false);
+        var first = new GameObject("A");
+        first.transform.SetParent(root.transform, false);
+        var alpha = first.AddComponent<AlphaManager>();
+        var second = new GameObject("B");
+        second.transform.SetParent(first.transform, false);
+        second.SetActive(false);
+        var beta = second.AddComponent<BetaManager>();
+        root.AddComponent<LManager>();
+
+        root.SetActive(true);
+
+        Assert.Same(alpha, LManager.GetManager<AlphaManager>());
+        Assert.Same(beta, LManager.GetManager<BetaManager>());
+        Assert.Throws<KeyNotFoundException>(() => LManager.GetManager<GammaManager>());
+    }
+
+    [Fact]
+    public void The_start_procedure_listens_for_closing_screens_and_moves_on_to_the_game_once_closed()
+    {
+        var start = new StartProceduce();
+        start.OnInit();
+        start.isClose = true;
+
+        start.OnEnter();
+        Assert.False(start.isClose);
+        start.OnUpdate(0.016f, 0.016f);
+        Assert.Null(start.RequestedProcedure);
+
+        start.isClose = true;
+        start.OnUpdate(0.016f, 0.016f);
+        Assert.Equal(typeof(GameProceduce), start.RequestedProcedure);
+
+        // A closing screen is heard and changes nothing by itself.
+        start.OnEnter();
+        FrameworkEntry.GetManager<EventManager>().Throw(null, new UICloseEventArgs());
+        start.OnUpdate(0.016f, 0.016f);
+        Assert.Null(start.RequestedProcedure);
+    }
+
+    private sealed class AlphaManager : FitTogether.Game.Flow.ManagerBase
+    {
+    }
+
+    private sealed class BetaManager : FitTogether.Game.Flow.ManagerBase
+    {
+    }
+
+    private sealed class GammaManager : FitTogether.Game.Flow.ManagerBase
+    {
+    }
+}
