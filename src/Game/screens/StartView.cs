@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Tweening;
@@ -82,7 +83,7 @@ public sealed class StartView : UIPanel
         var events = FrameworkEntry.GetManager<EventManager>();
         events.Throw(this, ReferencePool.Acquire<SetStageShowModelEventArgs>()!.Fill(true));
         UIManager.ShowPanel<ShopView>();
-        int skinId = GameManager.Instance!.playerData.skinId;
+        int skinId = ((MainDataProxy)facade.RetrieveProxy(MainDataProxy.NAME)!).playerData.skinId;
         events.Throw(this, ReferencePool.Acquire<UpdateSkinEventArgs>()!.Fill(skinId));
         UIManager.GetPanel<ShopView>().OnSelectFrameParentChange(skinId);
     }
