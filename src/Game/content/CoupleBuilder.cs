@@ -113,8 +113,8 @@ public static class CoupleBuilder
         {
             skins.girlMesh[i] = Variant($"Girl_{i}", girl: true, i);
             skins.boyMesh[i] = Variant($"Boy_{i}", girl: false, i);
-            skins.girlMaterials.Add(new ModelInfo { mats = Materials($"Girl_{i}", i, Hue(i * 20f + 330f)) });
-            skins.boyMaterials.Add(new ModelInfo { mats = Materials($"Boy_{i}", i, Hue(i * 20f + 200f)) });
+            skins.girlMaterials.Add(new ModelInfo { mats = Materials($"Girl_{i}", i, girl: true) });
+            skins.boyMaterials.Add(new ModelInfo { mats = Materials($"Boy_{i}", i, girl: false) });
         }
         return skins;
     }
@@ -184,7 +184,7 @@ public static class CoupleBuilder
             .Add(BodyPart.Capsule(ShinR, 0.06f, 0.48f, new Vector3(0f, -0.24f, 0f), Quaternion.Identity, 3));
         if (girl)
         {
-            variant.Add(BodyPart.Cylinder(Spine, 0.2f, 0.3f, new Vector3(0f, -0.08f, 0f), Quaternion.Identity, 0));
+            variant.Add(BodyPart.Cylinder(Spine, 0.18f, 0.24f, new Vector3(0f, -0.02f, 0f), Quaternion.Identity, 0));
         }
         if (index >= 6)
         {
@@ -194,35 +194,19 @@ public static class CoupleBuilder
         return variant;
     }
 
-    private static Material[] Materials(string name, int index, Color top)
+    // The shop shows each skin in the same colours.
+    private static Material[] Materials(string name, int index, bool girl)
     {
-        var skin = Color.FromBytes(240, 200, 170);
-        var hair = index % 2 == 0 ? Color.FromBytes(70, 45, 30) : Color.FromBytes(200, 160, 80);
-        var legs = Color.Lerp(top, Color.black, 0.5f);
+        var (body, trim) = UiArt.SkinColors[index];
+        var top = girl ? Color.Lerp(body, Color.white, 0.15f) : body;
+        var hair = index < 6 ? Color.FromBytes(70, 45, 30) : trim;
         return
         [
             new Material(name + "_Top") { color = top },
-            new Material(name + "_Skin") { color = skin },
+            new Material(name + "_Skin") { color = Color.FromBytes(255, 217, 184) },
             new Material(name + "_Hair") { color = hair },
-            new Material(name + "_Legs") { color = legs },
+            new Material(name + "_Legs") { color = Color.Lerp(body, Color.black, 0.45f) },
         ];
-    }
-
-    private static Color Hue(float degrees)
-    {
-        float h = (degrees % 360f) / 60f;
-        float x = 1f - MathF.Abs(h % 2f - 1f);
-        var (r, g, b) = (int)h switch
-        {
-            0 => (1f, x, 0f),
-            1 => (x, 1f, 0f),
-            2 => (0f, 1f, x),
-            3 => (0f, x, 1f),
-            4 => (x, 0f, 1f),
-            _ => (1f, 0f, x),
-        };
-        // Softened towards white so the figures read as pastel.
-        return Color.Lerp(new Color(r, g, b), Color.white, 0.3f);
     }
 
     private static GameObject BuildPuppet(Material[] materials)

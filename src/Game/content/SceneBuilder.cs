@@ -20,9 +20,9 @@ namespace FitTogether.Game.Content;
 public static class SceneBuilder
 {
     /// <summary>The run camera's pose, behind and above the couple, looking along +z.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 2.7f, -3.8f);
+    public static readonly Vector3 CameraPosition = new(0f, 4.3f, -4.4f);
 
-    public static readonly Quaternion CameraRotation = Rotation.Euler(14f, 0f, 0f);
+    public static readonly Quaternion CameraRotation = Rotation.Euler(27f, 0f, 0f);
 
     private static readonly (Color top, Color bottom)[] _skies =
     [
@@ -130,7 +130,7 @@ public static class SceneBuilder
         var silhouette = new GameObject("Shadow");
         silhouette.transform.position = new Vector3(0f, 0f, 12f);
         var black = CoupleBuilder.LookSet("Shadow_Black", MaterialLook.Black, Color.black);
-        var outline = CoupleBuilder.LookSet("Shadow_Outline", MaterialLook.Outline, Color.white.WithAlpha(0.25f));
+        var outline = CoupleBuilder.LookSet("Shadow_Outline", MaterialLook.Outline, Color.white.WithAlpha(0.3f));
         girl = CoupleBuilder.BuildFigure("1", CoupleBuilder.BuildController(_AnimationCtr.ReplaceableClip), skins.girlMesh[0], outline, withPuppet: false);
         boy = CoupleBuilder.BuildFigure("2", CoupleBuilder.BuildController(_AnimationCtr.ReplaceableClip), skins.boyMesh[0], outline, withPuppet: false);
         girl.transform.SetParent(silhouette.transform, false);
