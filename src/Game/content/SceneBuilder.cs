@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -112,6 +113,12 @@ public static class SceneBuilder
         var poolManager = new GameObject(nameof(PoolManager)).AddComponent<PoolManager>();
         poolManager.VFXPools = [new Pool { template = moneyVFX, size = 4 }];
         BuildFireworks();
+
+        var managers = new GameObject(nameof(LManager));
+        var coins = new GameObject(nameof(CoinManager));
+        coins.transform.SetParent(managers.transform, false);
+        coins.AddComponent<CoinManager>();
+        managers.AddComponent<LManager>();
 
         Configure(runCamera);
         return entryObject;
