@@ -157,14 +157,7 @@ public sealed class Rigidbody : Component
         {
             return;
         }
-        float dt = Time.fixedDeltaTime;
-        _pendingVelocity += mode switch
-        {
-            ForceMode.Force => force / _mass * dt,
-            ForceMode.Acceleration => force * dt,
-            ForceMode.Impulse => force / _mass,
-            _ => force,
-        };
+        _pendingVelocity += Forces.VelocityChange(force, mode, _mass, Time.fixedDeltaTime);
     }
 
     /// <summary>
@@ -174,16 +167,11 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        Vector3 at = position;
-        float distance = Vector3.Distance(at, explosionPosition);
-        if (!(explosionRadius > 0f) || distance >= explosionRadius)
+        Vector3 push = Forces.Explosion(position, explosionForce, explosionPosition, explosionRadius, upwardsModifier);
+        if (push != Vector3.Zero)
         {
-            return;
+            AddForce(push, mode);
         }
-        Vector3 away = at - (explosionPosition - new Vector3(0f, upwardsModifier, 0f));
-        float length = away.Length();
-        Vector3 direction = length > 1e-6f ? away / length : Vector3.UnitY;
-        AddForce(direction * (explosionForce * (1f - distance / explosionRadius)), mode);
     }
 
     /// <summary>Moves to <paramref name="target"/> during the next step: by velocity when kinematic (pushing what is in the way), by teleport when dynamic.</summary>
