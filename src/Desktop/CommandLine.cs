@@ -18,7 +18,9 @@ public static class CommandLine
           --screenshot FRAME:PATH  write a PNG of the game view after frame FRAME to PATH (repeatable)
           --autoplay               let a bot play
           --ads MODE               advert provider: demo (default) or none
-          --fps N                  frame-rate cap of the window (default 60; 0 = uncapped, for measuring)
+          --fps N                  frame-rate cap of the window (default: what the game asks for, else 60;
+                                   0 = uncapped, for measuring)
+          --test-scene             show the renderer's test scene instead of the game
           --help                   print this and exit
         """;
 
@@ -41,6 +43,9 @@ public static class CommandLine
                     continue;
                 case "--autoplay":
                     options.Autoplay = true;
+                    continue;
+                case "--test-scene":
+                    options.TestScene = true;
                     continue;
             }
             if (flag is not ("--data-dir" or "--window" or "--seed" or "--frames" or "--screenshot" or "--ads" or "--fps"))

@@ -27,8 +27,11 @@ public sealed class LaunchOptions
 
     public AdsMode Ads { get; set; } = AdsMode.Demo;
 
-    /// <summary>Frame-rate cap of the window; 0 leaves it uncapped.</summary>
-    public int TargetFps { get; set; } = 60;
+    /// <summary>Frame-rate cap of the window, 0 for none; null follows the game's request (60 until it asks).</summary>
+    public int? TargetFps { get; set; }
+
+    /// <summary>Build the renderer's test scene instead of the game's.</summary>
+    public bool TestScene { get; set; }
 
     public bool Help { get; set; }
 }

@@ -1,4 +1,5 @@
 using FitTogether.Desktop.Demo;
+using FitTogether.Game.Content;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
@@ -32,9 +33,10 @@ public static class Program
         HostOptions.Ads = options.Ads;
         HostOptions.Headless = options.Headless;
 
+        Action buildScene = options.TestScene ? TestScene.Build : SceneBuilder.Build;
         using var signals = new QuitSignals();
         return options.Headless
-            ? HeadlessRunner.Run(options, signals, TestScene.Build)
-            : WindowRunner.Run(options, signals, TestScene.Build);
+            ? HeadlessRunner.Run(options, signals, buildScene)
+            : WindowRunner.Run(options, signals, buildScene);
     }
 }

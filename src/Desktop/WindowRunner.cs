@@ -2,8 +2,10 @@ using System.Diagnostics;
 using FitTogether.Desktop.Diagnostics;
 using FitTogether.Desktop.Rendering;
 using FitTogether.Desktop.Ui;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -18,6 +20,8 @@ namespace FitTogether.Desktop;
 internal static class WindowRunner
 {
     public const string Title = "Fit Together";
+    public const int DefaultFps = 60;
+    public const string ScreenshotFolder = "Screenshots";
 
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene)
     {
@@ -31,7 +35,8 @@ internal static class WindowRunner
         }
         // Escape belongs to the game (pause), not to Raylib's close shortcut.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(options.TargetFps);
+        int targetFps = options.TargetFps ?? DefaultFps;
+        SetTargetFPS(targetFps);
         AudioDevice.Open();
 
         var view = new GameView();
@@ -41,6 +46,9 @@ internal static class WindowRunner
         var input = new InputFeeder();
         var overlay = new FrameOverlay();
         var screenshots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
+        var requested = new Queue<string>();
+        // The game names its screenshots; they go with its other files, in the data directory.
+        HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
         buildScene();
         FrameTimings.HookEngine();
 
@@ -48,6 +56,11 @@ internal static class WindowRunner
         while (!signals.Requested && !Engine.HasQuit && !WindowShouldClose())
         {
             FrameTimings.BeginFrame();
+            if (options.TargetFps is null && HostRequests.targetFrameRate >= 0 && HostRequests.targetFrameRate != targetFps)
+            {
+                targetFps = HostRequests.targetFrameRate;
+                SetTargetFPS(targetFps);
+            }
             view.Fit(GetScreenWidth(), GetScreenHeight());
             input.Feed(view.Placement);
             Engine.Step(GetFrameTime());
@@ -71,6 +84,10 @@ internal static class WindowRunner
             while (screenshots.Count > 0 && screenshots.Peek().Frame <= frame)
             {
                 Capture(screenshots.Dequeue().Path, view.Placement);
+            }
+            while (requested.Count > 0)
+            {
+                Capture(requested.Dequeue(), view.Placement);
             }
             if (frame >= options.Frames)
             {

@@ -8,7 +8,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Desktop.Demo;
 
 /// <summary>
-/// A stand-in scene until the game builds its own: a track, a block wall with a doorway sliding
+/// The renderer's own scene (--test-scene), to check drawing apart from the game: a track, a block wall with a doorway sliding
 /// in at 4.5 m/s, a figure at z = 0 facing +z, a red post at +x (it must show on the right) with
 /// sparks over it, an arch line, a silhouette in the wall's doorway that turns black and back, sky,
 /// fog, and a label with a button.

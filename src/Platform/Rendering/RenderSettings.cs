@@ -46,7 +46,7 @@ public static class RenderSettings
         fogColor = Color.gray;
         fogStartDistance = 0f;
         fogEndDistance = 300f;
-        ambientLight = new Color(0.4f, 0.4f, 0.45f);
+        ambientLight = new Color(0.212f, 0.227f, 0.259f);
         ambientIntensity = 1f;
     }
 }

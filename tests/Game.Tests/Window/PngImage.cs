@@ -6,7 +6,7 @@ namespace FitTogether.Game.Tests.Window;
 /// <summary>Just enough PNG reading for the smoke test: 8-bit RGB or RGBA, not interlaced.</summary>
 public sealed class PngImage
 {
-    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+    private static readonly byte[] _signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
     private readonly byte[] _pixels;
     private readonly int _channels;
@@ -35,7 +35,7 @@ public sealed class PngImage
     public static PngImage Read(string path)
     {
         byte[] file = File.ReadAllBytes(path);
-        if (!file.AsSpan(0, 8).SequenceEqual(Signature))
+        if (!file.AsSpan(0, 8).SequenceEqual(_signature))
         {
             throw new InvalidDataException($"{path} is not a PNG.");
         }

@@ -15,18 +15,26 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [XvfbFact]
-    public void The_window_draws_a_lit_scene_with_world_x_on_the_right()
+    public void The_game_window_writes_a_picture_of_the_view()
     {
-        string shot = Path.Combine(_folder, "shots", "shot.png");
-
-        var result = DesktopProcess.Run(true, "--frames", "90", "--screenshot", $"60:{shot}", "--data-dir", _folder);
-
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
-        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result.StandardError}");
-        var image = PngImage.Read(shot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        var image = Screenshot();
 
         var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                colours.Add(image[x, y]);
+            }
+        }
+        Assert.True(colours.Count > 200, $"the picture has only {colours.Count} colours");
+    }
+
+    [XvfbFact]
+    public void The_test_scene_shows_world_x_on_the_right()
+    {
+        var image = Screenshot("--test-scene");
+
         int redLeft = 0;
         int redRight = 0;
         for (int y = 0; y < image.Height; y += 2)
@@ -34,7 +42,6 @@ public sealed class WindowSmokeTests : IDisposable
             for (int x = 0; x < image.Width; x += 2)
             {
                 var (r, g, b) = image[x, y];
-                colours.Add((r, g, b));
                 // The test scene's red post stands at world +x.
                 if (r > 140 && g < 50 && b < 50)
                 {
@@ -49,9 +56,21 @@ public sealed class WindowSmokeTests : IDisposable
                 }
             }
         }
-        Assert.True(colours.Count > 200, $"the picture has only {colours.Count} colours");
         Assert.True(redRight > 500, $"the red post at world +x is missing from the right half ({redRight} pixels)");
         Assert.Equal(0, redLeft);
+    }
+
+    private PngImage Screenshot(params string[] extra)
+    {
+        string shot = Path.Combine(_folder, "shots", "shot.png");
+
+        var result = DesktopProcess.Run(true, ["--frames", "90", "--screenshot", $"60:{shot}", "--data-dir", _folder, .. extra]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result.StandardError}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return image;
     }
 
     [Fact]
