@@ -19,7 +19,7 @@ internal sealed class GameView : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private static readonly Raylib_cs.Color Backdrop = new(18, 20, 26, 255);
+    private static readonly Raylib_cs.Color _backdrop = new(18, 20, 26, 255);
 
     private readonly GrayscaleShader _grayscale = new();
     private RenderTexture2D _scene;
@@ -68,7 +68,7 @@ internal sealed class GameView : IDisposable
     /// </summary>
     public void Present(float grayscale)
     {
-        ClearBackground(Backdrop);
+        ClearBackground(_backdrop);
         var (x, y, width, height) = Placement;
         var destination = new Rectangle(x, y, width, height);
         if (grayscale > 0f)

@@ -9,7 +9,7 @@ namespace FitTogether.Desktop;
 /// <summary>Hands the window's pointer (in the view's virtual pixels) and the game's keys to the engine, once per frame.</summary>
 internal sealed class InputFeeder
 {
-    private static readonly (KeyboardKey Key, KeyCode Code)[] Keys =
+    private static readonly (KeyboardKey Key, KeyCode Code)[] _keys =
     {
         (KeyboardKey.Left, KeyCode.LeftArrow),
         (KeyboardKey.Right, KeyCode.RightArrow),
@@ -31,7 +31,7 @@ internal sealed class InputFeeder
         var position = Letterbox.ToView(GetMousePosition(), view, Screen.width, Screen.height);
         EngineInput.FeedPointer(position, IsMouseButtonDown(MouseButton.Left));
         bool returnDown = false;
-        foreach (var (key, code) in Keys)
+        foreach (var (key, code) in _keys)
         {
             bool down = IsKeyDown(key);
             if (code == KeyCode.Return)

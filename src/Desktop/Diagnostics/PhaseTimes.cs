@@ -6,9 +6,6 @@ namespace FitTogether.Desktop.Diagnostics;
 /// </summary>
 public readonly record struct PhaseTimes(double Input, double Physics, double Update, double Draw, double Frame, double AllocatedBytes)
 {
-    /// <summary>Time spent working: everything but the wait for the frame cap and the buffer swap.</summary>
-    public double Busy => Input + Physics + Update + Draw;
-
     public override string ToString() =>
         $"input {Input:0.00} ms, physics {Physics:0.00} ms, update {Update:0.00} ms, draw {Draw:0.00} ms, frame {Frame:0.00} ms, {AllocatedBytes:0} B allocated";
 }

@@ -19,8 +19,6 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly List<EngineMesh> _unused = new();
     private int _frame;
 
-    public int Count => _meshes.Count;
-
     /// <summary>Counts frames and, now and then, unloads meshes that went undrawn since the last sweep.</summary>
     public void BeginFrame()
     {

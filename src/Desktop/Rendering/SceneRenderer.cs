@@ -41,10 +41,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly OutlineShader _outline = new();
     private readonly EngineMaterial _mergedMaterial = new("Merged", MaterialLook.Lit);
     private readonly List<BakedPose> _poses = new();
+    // BeginMode3D wants a camera; its matrices are replaced by ours at once.
+    private readonly Camera3D _anyCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
-    private readonly Camera3D _anyCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }

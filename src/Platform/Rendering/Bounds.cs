@@ -22,13 +22,6 @@ public struct Bounds : IEquatable<Bounds>
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
-    public readonly bool Contains(Vector3 point)
-    {
-        Vector3 lo = min;
-        Vector3 hi = max;
-        return point.X >= lo.X && point.Y >= lo.Y && point.Z >= lo.Z && point.X <= hi.X && point.Y <= hi.Y && point.Z <= hi.Z;
-    }
-
     public readonly bool Equals(Bounds other) => center == other.center && size == other.size;
 
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);

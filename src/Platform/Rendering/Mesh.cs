@@ -29,9 +29,6 @@ public sealed class Mesh
     /// <summary>Built-in meshes are shared by the whole game and refuse changes.</summary>
     public bool isReadOnly { get; private set; }
 
-    /// <summary>The shape this mesh was built as, or null for custom geometry.</summary>
-    public PrimitiveType? primitive { get; private set; }
-
     /// <summary>The mesh's own array (not a copy): edit in place only followed by <see cref="MarkModified"/>.</summary>
     public Vector3[] vertices => _vertices;
 
@@ -54,7 +51,6 @@ public sealed class Mesh
         if (slot is null)
         {
             var mesh = PrimitiveMeshes.Build(type);
-            mesh.primitive = type;
             mesh.isReadOnly = true;
             slot = mesh;
         }

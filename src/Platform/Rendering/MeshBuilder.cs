@@ -7,30 +7,15 @@ internal sealed class MeshBuilder
 {
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
     private readonly List<int> _triangles = new();
 
     public int VertexCount => _vertices.Count;
-
-    public void Clear()
-    {
-        _vertices.Clear();
-        _normals.Clear();
-        _colors.Clear();
-        _triangles.Clear();
-    }
 
     public int AddVertex(Vector3 position, Vector3 normal)
     {
         _vertices.Add(position);
         _normals.Add(normal);
         return _vertices.Count - 1;
-    }
-
-    public int AddVertex(Vector3 position, Vector3 normal, Color color)
-    {
-        _colors.Add(color);
-        return AddVertex(position, normal);
     }
 
     public void AddTriangle(int a, int b, int c)
@@ -71,7 +56,6 @@ internal sealed class MeshBuilder
 
     public void CopyTo(Mesh mesh)
     {
-        Color[]? colors = _colors.Count == _vertices.Count && _colors.Count > 0 ? _colors.ToArray() : null;
-        mesh.SetGeometry(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), colors);
+        mesh.SetGeometry(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray());
     }
 }
