@@ -2,7 +2,7 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
-using FitTogether.Platform.Physics;
+using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 
@@ -26,6 +26,7 @@ public static class CoupleBuilder
 
     public const string ArmatureName = "Armature";
     public const string BodyName = "Body";
+    public const string PuppetName = "Puppet";
 
     private const string Spine = "spine";
     private const string Chest = "spine/spine.002";
@@ -45,6 +46,20 @@ public static class CoupleBuilder
     private const float ArmLength = 0.58f;
     private const float HeadTop = 1.80f;
 
+    // Limbs sized like the drawn body's parts; masses add up to a light adult.
+    private static readonly PuppetRig _rig = new PuppetRig()
+        .Add(new PuppetPart("spine", null, 0.14f, 0.2f, 0, new Vector3(0f, 0.06f, 0f), 180f, 180f, 12f))
+        .Add(new PuppetPart("spine.002", "spine", 0.15f, 0.12f, 1, new Vector3(0f, 0.12f, 0f), 30f, 20f, 20f))
+        .Add(new PuppetPart("spine.005", "spine.002", 0.12f, 0f, 1, new Vector3(0f, 0.13f, 0f), 40f, 30f, 5f))
+        .Add(new PuppetPart("upperarm.L", "spine.002", 0.05f, 0.22f, 1, new Vector3(0f, -0.14f, 0f), 80f, 30f, 2f))
+        .Add(new PuppetPart("forearm.L", "upperarm.L", 0.045f, 0.23f, 1, new Vector3(0f, -0.15f, 0f), 70f, 20f, 1.5f))
+        .Add(new PuppetPart("upperarm.R", "spine.002", 0.05f, 0.22f, 1, new Vector3(0f, -0.14f, 0f), 80f, 30f, 2f))
+        .Add(new PuppetPart("forearm.R", "upperarm.R", 0.045f, 0.23f, 1, new Vector3(0f, -0.15f, 0f), 70f, 20f, 1.5f))
+        .Add(new PuppetPart("thigh.L", "spine", 0.07f, 0.34f, 1, new Vector3(0f, -0.22f, 0f), 60f, 20f, 8f))
+        .Add(new PuppetPart("shin.L", "thigh.L", 0.06f, 0.36f, 1, new Vector3(0f, -0.24f, 0f), 60f, 10f, 4f))
+        .Add(new PuppetPart("thigh.R", "spine", 0.07f, 0.34f, 1, new Vector3(0f, -0.22f, 0f), 60f, 20f, 8f))
+        .Add(new PuppetPart("shin.R", "thigh.R", 0.06f, 0.36f, 1, new Vector3(0f, -0.24f, 0f), 60f, 10f, 4f));
+
     /// <summary>The couple's root "Player" with the girl "1" on the left and the boy "2" on the right.</summary>
     public static GameObject BuildCouple(RuntimeAnimatorController girlController, RuntimeAnimatorController boyController, CoupleSkins skins)
     {
@@ -62,15 +77,22 @@ public static class CoupleBuilder
         var root = new GameObject(name);
         var body = new GameObject(BodyName);
         body.transform.SetParent(root.transform, false);
+        // Second: with a rag doll the bones are child 2, the start of the gold marker's path.
+        GameObject? puppet = null;
         if (withPuppet)
         {
-            var puppet = BuildPuppet(materials);
+            puppet = new GameObject(PuppetName);
             puppet.transform.SetParent(root.transform, false);
-            puppet.SetActive(false);
         }
         var armature = new GameObject(ArmatureName);
         armature.transform.SetParent(root.transform, false);
-        AddBones(armature.AddComponent<Skeleton>());
+        var drawn = armature.AddComponent<Skeleton>();
+        AddBones(drawn);
+        if (puppet is not null)
+        {
+            BuildPuppet(puppet, drawn);
+            puppet.SetActive(false);
+        }
         var skinned = body.AddComponent<SkinnedBody>();
         skinned.rootBone = armature.transform;
         skinned.sharedMesh = variant;
@@ -209,31 +231,18 @@ public static class CoupleBuilder
         ];
     }
 
-    private static GameObject BuildPuppet(Material[] materials)
+    /// <summary>
+    /// The rag doll: its own spine, chest and head (where the dizzy stars are placed) and a rig that
+    /// mirrors the drawn bones while alive and poses them from jointed bodies once dead.
+    /// </summary>
+    private static void BuildPuppet(GameObject puppetObject, Skeleton drawn)
     {
-        var puppet = new GameObject(GameManager.PuppetName);
-        var spine = new GameObject("spine");
-        spine.transform.SetParent(puppet.transform, false);
-        spine.transform.localPosition = new Vector3(0f, HipHeight, 0f);
-        var chest = new GameObject("spine.002");
-        chest.transform.SetParent(spine.transform, false);
-        chest.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-        var head = new GameObject("spine.005");
-        head.transform.SetParent(chest.transform, false);
-        head.transform.localPosition = new Vector3(0f, 0.28f, 0f);
-        var body = spine.AddComponent<Rigidbody>();
-        body.mass = 20f;
-        var collider = spine.AddComponent<CapsuleCollider>();
-        collider.radius = 0.2f;
-        collider.height = 1.7f;
-        collider.center = new Vector3(0f, 0.1f, 0f);
-        var visual = new GameObject("Visual");
-        visual.transform.SetParent(spine.transform, false);
-        visual.transform.localPosition = new Vector3(0f, 0.1f, 0f);
-        visual.transform.localScale = new Vector3(0.4f, 0.85f, 0.4f);
-        var renderer = visual.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.GetPrimitive(PrimitiveType.Capsule);
-        renderer.sharedMaterial = materials[0];
-        return puppet;
+        var own = puppetObject.AddComponent<Skeleton>();
+        var spine = own.AddBone(null, "spine", new Vector3(0f, HipHeight, 0f));
+        var chest = own.AddBone(spine, "spine.002", new Vector3(0f, 0.3f, 0f));
+        own.AddBone(chest, "spine.005", new Vector3(0f, 0.28f, 0f));
+        var puppet = puppetObject.AddComponent<Puppet>();
+        puppet.rig = _rig;
+        puppet.target = drawn;
     }
 }

@@ -7,7 +7,7 @@ using FitTogether.Game.Screens;
 using FitTogether.Game.Services;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Diagnostics;
-using FitTogether.Platform.Physics;
+using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -24,9 +24,6 @@ public sealed class GameManager : PersistentSingleton<GameManager>
 {
     public const string GirlPath = "Player/1";
     public const string BoyPath = "Player/2";
-
-    /// <summary>Name of the rag-doll child of each of the couple's roots.</summary>
-    public const string PuppetName = "Puppet";
 
     public const string CameraManagerName = "CameraManager";
 
@@ -256,10 +253,11 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         _ShadowCtr.isend = true;
         Puppet_Boy!.SetActive(true);
         Puppet_Girl!.SetActive(true);
-        // Going limp is the rag-doll component's dead state; the placeholder puppets are one body each and fall as they are.
+        PuppetOf(Puppet_Boy).state = PuppetState.Dead;
+        PuppetOf(Puppet_Girl).state = PuppetState.Dead;
         Find(CameraManagerName).GetComponent<_CameraManager>()!.End_Cam();
-        PuppetBody(Puppet_Boy).AddForce(_puppetPush);
-        PuppetBody(Puppet_Girl).AddForce(_puppetPush);
+        FirstLimb(Puppet_Boy).AddForce(_puppetPush);
+        FirstLimb(Puppet_Girl).AddForce(_puppetPush);
     }
 
     /// <summary>The bed ending: the couple goes limp for the throw onto the bed.</summary>
@@ -403,12 +401,15 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         GameObject.Find(path) ?? throw new InvalidOperationException($"The scene has no active object \"{path}\".");
 
     private static GameObject FindPuppet(GameObject root) =>
-        root.transform.Find(PuppetName)?.gameObject
-            ?? throw new InvalidOperationException($"\"{root.name}\" has no rag-doll child \"{PuppetName}\".");
+        root.GetComponentInChildren<Puppet>(includeInactive: true)?.gameObject
+            ?? throw new InvalidOperationException($"\"{root.name}\" has no rag doll.");
 
-    private static Rigidbody PuppetBody(GameObject puppet) =>
-        puppet.transform.GetChild(0).GetComponent<Rigidbody>()
-            ?? throw new InvalidOperationException($"The rag doll \"{puppet.name}\" has no body on its first child.");
+    private static Puppet PuppetOf(GameObject puppet) => puppet.GetComponent<Puppet>()!;
+
+    // The first child stands for the pelvis; a push there carries through the joints.
+    private static PuppetLimb FirstLimb(GameObject puppet) =>
+        puppet.transform.GetChild(0).GetComponent<PuppetLimb>()
+            ?? throw new InvalidOperationException($"The rag doll \"{puppet.name}\" has no limb on its first child.");
 
     private IEnumerator WinCoroutine()
     {

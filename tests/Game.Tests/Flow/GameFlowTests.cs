@@ -2,7 +2,7 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
-using FitTogether.Platform.Physics;
+using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -197,22 +197,24 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_collapse_throws_both_rag_dolls_up_and_back_and_pulls_the_camera_back()
+    public void The_collapse_lets_both_rag_dolls_fall_pushed_back_and_pulls_the_camera_back()
     {
         FlowGame.StartRun();
         Engine.Run(1);
+        var dolls = new[] { Game.Puppet_Boy!, Game.Puppet_Girl! };
+        var startZ = dolls.Select(d => d.transform.GetChild(0).position.Z).ToArray();
 
         Game.End_Puppet();
-        Engine.Run(2);
+        Engine.RunSeconds(0.5f);
 
-        foreach (var puppet in new[] { Game.Puppet_Boy!, Game.Puppet_Girl! })
+        for (int i = 0; i < dolls.Length; i++)
         {
-            var body = puppet.transform.GetChild(0).GetComponent<Rigidbody>()!;
-            Assert.True(body.velocity.Y > 0f, $"{puppet.transform.parent!.name} rises: {body.velocity}");
-            Assert.True(body.velocity.Z < 0f, $"{puppet.transform.parent!.name} goes back: {body.velocity}");
+            var puppet = dolls[i].GetComponent<Puppet>()!;
+            Assert.True(puppet.isLimp, $"{dolls[i].transform.parent!.name} goes limp");
+            Assert.True(puppet.rootBody.position.Z < startZ[i] - 0.05f, $"{dolls[i].transform.parent!.name} is pushed back: {puppet.rootBody.position}");
         }
 
-        Engine.RunSeconds(1.1f);
+        Engine.RunSeconds(0.6f);
 
         Assert.Equal(-5f, Camera.main!.transform.position.Z, 3);
     }
