@@ -10,7 +10,7 @@ internal sealed class UiArt
     public static readonly Color Ink = Color.FromHex("#2B2D42");
     public static readonly Color Paper = Color.FromHex("#FFFFFF");
     public static readonly Color Shade = Color.FromHex("#00000059");
-    public static readonly Color Dim = Color.FromHex("#0B1026B8");
+    public static readonly Color Dim = Color.FromHex("#0B1026D9");
     public static readonly Color Gold = Color.FromHex("#FFC83D");
     public static readonly Color GoldDark = Color.FromHex("#C98A00");
     public static readonly Color Green = Color.FromHex("#34C26B");

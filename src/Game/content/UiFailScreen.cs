@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Screens;
+using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using static FitTogether.Game.Content.UiParts;
 
@@ -22,7 +23,7 @@ internal static class UiFailScreen
         // A wall the couple did not fit through.
         var wall = Box("Wall", picture, Center, Vector2.Zero, new Vector2(230f, 260f));
         Paint(wall, UiArt.Wood, art.Rounded(18f));
-        Icon("Figure", wall, Center, new Vector2(0f, -10f), 200f, art.Figure(0, silhouette: true), UiArt.Paper);
+        Icon("Figure", wall, Center, new Vector2(0f, -10f), 200f, art.Figure(0, silhouette: false), Color.white);
         Icon("Cross", picture, new Vector2(0.85f, 0.85f), Vector2.Zero, 120f, art.CrossIcon, UiArt.Pink);
 
         ClickButton("Btn_Retry", root, Center, new Vector2(0f, -340f), new Vector2(560f, 170f), UiArt.Orange, art, "RETRY", 72);

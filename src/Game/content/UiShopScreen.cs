@@ -22,8 +22,11 @@ internal static class UiShopScreen
         var root = view.transform;
         Paint((RectTransform)root, UiArt.ShopBack, hit: true);
 
-        var stage = Box("Stage", root, Top, new Vector2(0f, -(UiTopBar.Band + 10f)), new Vector2(880f, 500f));
+        var stage = Box("Stage", root, Top, new Vector2(0f, -(UiTopBar.Band + 10f)), new Vector2(880f, 420f));
         Paint(stage, UiArt.Paper.WithAlpha(0.35f), art.Rounded(60f));
+        // The couple in the worn skin stands on this.
+        var podium = Box("Podium", stage, Bottom, new Vector2(0f, 30f), new Vector2(520f, 100f));
+        Paint(podium, UiArt.Paper.WithAlpha(0.6f), art.Circle);
 
         var pill = art.Rounded(UiTopBar.PillHeight * 0.5f);
         var gold = Box("ImgGold", root, TopRight, new Vector2(-32f, -UiTopBar.Margin), new Vector2(270f, UiTopBar.PillHeight));
@@ -40,13 +43,12 @@ internal static class UiShopScreen
         var frames = Fill("Frames", root);
         var shadow = Box("Shadow", frames, Center, new Vector2(0f, -372f), new Vector2(900f, 760f));
         Paint(shadow, UiArt.Shade, art.Rounded(48f));
-        var tabBar = Box("TabBar", frames, Center, new Vector2(0f, 40f), new Vector2(900f, 96f));
-        Paint(tabBar, UiArt.Shade, art.Rounded(30f));
+        Box("Tabs", frames, Center, new Vector2(0f, 40f), new Vector2(900f, 96f));
 
         // Normal in front at first: gift and special are behind it.
-        view.giftShowFrameView = Page<GiftShowFrameView>(frames, art, "Btn_Gift", "GIFTS", 300f, 12);
-        view.specialShowFrameView = Page<SpecialShowFrameView>(frames, art, "Btn_Special", "SPECIAL", 0f, 6);
-        view.shopShowFrameView = Page<ShopShowFrameView>(frames, art, "Btn_Normal", "NORMAL", -300f, 0);
+        view.giftShowFrameView = Page<GiftShowFrameView>(frames, art, "Btn_Gift", "GIFTS", 300f, 12, ShopView.GreyColor);
+        view.specialShowFrameView = Page<SpecialShowFrameView>(frames, art, "Btn_Special", "SPECIAL", 0f, 6, ShopView.GreyColor);
+        view.shopShowFrameView = Page<ShopShowFrameView>(frames, art, "Btn_Normal", "NORMAL", -300f, 0, Color.white);
         foreach (Transform cell in view.specialShowFrameView.itemRoot)
         {
             var count = Box("VideoNum", cell, Bottom, new Vector2(0f, -6f), new Vector2(150f, 56f), Top);
@@ -69,7 +71,7 @@ internal static class UiShopScreen
         return view;
     }
 
-    private static T Page<T>(Transform frames, UiArt art, string tabName, string tabText, float tabX, int firstSkin)
+    private static T Page<T>(Transform frames, UiArt art, string tabName, string tabText, float tabX, int firstSkin, Color tabColor)
         where T : ShopFrameView, new()
     {
         var rt = Box(typeof(T).Name, frames, Center, new Vector2(0f, -360f), new Vector2(900f, 760f));
@@ -79,7 +81,7 @@ internal static class UiShopScreen
 
         // A flat tab: its own image is what turns white when selected and grey when not.
         var tab = Box(tabName, rt, Top, new Vector2(tabX, 14f), new Vector2(280f, 92f), Bottom);
-        var tabImage = Paint(tab, UiArt.Panel, art.Rounded(30f), hit: true);
+        var tabImage = Paint(tab, tabColor, art.Rounded(30f), hit: true);
         tab.gameObject.AddComponent<Button>().targetGraphic = tabImage;
         Label("Text", tab, tabText, 42, UiArt.Ink);
 

@@ -13,6 +13,8 @@ internal static class UiStartScreen
     // Where the strip's fill ends for each place in a group of five: the nodes sit there.
     private static readonly float[] _nodeFractions = [0.134f, 0.31f, 0.5f, 0.68f, 0.86f];
 
+    private static readonly Color _hintBack = UiArt.Ink.WithAlpha(0.75f);
+
     public static StartView Build(Transform canvas, UiArt art)
     {
         var view = Screen<StartView>("StartView", canvas, active: true);
@@ -38,13 +40,16 @@ internal static class UiStartScreen
             view.levelTexts.Add(Label("Text", node, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, UiArt.Ink));
         }
 
-        var hint = Box("StartText", root, Bottom, new Vector2(0f, 470f), new Vector2(640f, 120f));
-        Paint(hint, UiArt.Shade, art.Rounded(60f));
-        Label("Text", hint, "TAP TO PLAY", 64, UiArt.Paper);
+        // Below the couple, where the floor is plain.
+        var hint = Box("StartText", root, Bottom, new Vector2(0f, 110f), new Vector2(620f, 110f), Bottom);
+        Paint(hint, _hintBack, art.Rounded(55f));
+        Label("Text", hint, "TAP TO PLAY", 60, UiArt.Paper);
         view.startText = hint.gameObject;
 
-        var hand = Box("Hand", root, Bottom, new Vector2(-195f, 260f), new Vector2(150f));
-        Paint(hand, UiArt.Paper, art.HandIcon).preserveAspect = true;
+        // A dark copy under the white hand keeps it visible on a pale floor.
+        var hand = Box("Hand", root, Bottom, new Vector2(-195f, 250f), new Vector2(140f), Bottom);
+        Paint(hand, _hintBack, art.HandIcon).preserveAspect = true;
+        Icon("Finger", hand, Center, new Vector2(-6f, 6f), 140f, art.HandIcon, UiArt.Paper);
         view.handRectrans = hand;
 
         // Rests 30 from the right edge; the 219 the screen parks it by takes it just off the screen.

@@ -24,11 +24,11 @@ internal static class UiTopBar
         var root = view.transform;
         var pill = art.Rounded(PillHeight * 0.5f);
 
-        var keysPill = Box("Keys", root, TopLeft, new Vector2(32f, -Margin), new Vector2(250f, PillHeight));
+        var keysPill = Box("Keys", root, TopLeft, new Vector2(32f, -Margin), new Vector2(270f, PillHeight));
         Paint(keysPill, UiArt.Shade, pill);
         for (int i = 0; i < 3; i++)
         {
-            var slot = Icon("Slot" + i, keysPill, Left, new Vector2(50f + i * 75f, 0f), 76f, art.KeyIcon, UiArt.Slot);
+            var slot = Icon("Slot" + i, keysPill, Center, new Vector2((i - 1) * 72f, 0f), 76f, art.KeyIcon, UiArt.Slot);
             var key = Icon("Key", slot.transform, Center, Vector2.Zero, 76f, art.KeyIcon, UiArt.Gold);
             key.enabled = false;
             view.keys.Add(key);

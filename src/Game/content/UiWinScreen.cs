@@ -28,12 +28,15 @@ internal static class UiWinScreen
         Write(title, "LEVEL COMPLETE!", 88, UiArt.Gold);
 
         // A glow behind the gift skin.
-        var reward = Box("RewardImg", root, Center, new Vector2(0f, 250f), new Vector2(420f));
+        var reward = Box("RewardImg", root, Center, new Vector2(0f, 200f), new Vector2(380f));
         view.rewardImg = Paint(reward, UiArt.Gold.WithAlpha(0.3f), art.Circle);
         reward.gameObject.SetActive(false);
 
+        var halo = Box("Halo", root, Center, new Vector2(0f, 200f), new Vector2(340f));
+        Paint(halo, UiArt.Paper.WithAlpha(0.18f), art.Circle);
+
         // The gift skin: its dark silhouette, and over it the same skin in colour, filling upwards.
-        var silhouette = Box("Win_Img", root, Center, new Vector2(0f, 250f), new Vector2(300f));
+        var silhouette = Box("Win_Img", root, Center, new Vector2(0f, 200f), new Vector2(260f));
         Paint(silhouette, Color.white, art.Figure(12, silhouette: true)).preserveAspect = true;
         var fill = Fill("Fill_Img", silhouette);
         var fillImage = Paint(fill, Color.white, art.Figure(12, silhouette: false));
@@ -43,33 +46,35 @@ internal static class UiWinScreen
         fillImage.fillAmount = 0f;
         var progress = Box("GiftSkinProgress_Text", silhouette, Bottom, new Vector2(0f, -30f), new Vector2(400f, 70f), Top);
         Write(progress, "0%", 60, UiArt.Paper);
-        var face = Box("Face_Img", root, Center, new Vector2(0f, 250f), new Vector2(280f));
+        var face = Box("Face_Img", root, Center, new Vector2(0f, 200f), new Vector2(240f));
         Paint(face, UiArt.Gold, art.Circle);
         Label("Smile", face, ":)", 120, UiArt.Ink);
         face.gameObject.SetActive(false);
 
-        var wheel = Box("Turntable", root, Center, new Vector2(0f, -190f), new Vector2(900f, 190f));
-        var band = Box("Band", wheel, Bottom, new Vector2(0f, 10f), new Vector2(880f, 110f));
+        // Centred between the gift picture and the buttons, which short and tall screens move.
+        var wheel = Box("Turntable", root, Center, new Vector2(0f, -130f), new Vector2(900f, 160f));
+        var band = Box("Band", wheel, Bottom, new Vector2(0f, 0f), new Vector2(880f, 100f));
         Paint(band, UiArt.Paper, art.Rounded(30f));
         const float segment = 120f;
         for (int i = 0; i < _wheel.Length; i++)
         {
-            var cell = Box("Seg" + i, band, Center, new Vector2((i - 3) * segment, 0f), new Vector2(segment - 8f, 94f));
+            var cell = Box("Seg" + i, band, Center, new Vector2((i - 3) * segment, 0f), new Vector2(segment - 8f, 86f));
             Paint(cell, _wheel[i].color, art.Rounded(22f));
             Label("Text", cell, _wheel[i].label, 46, UiArt.Paper);
         }
         // The arrow sweeps between these way points; only the sweep's timing decides the multiplier.
-        Box("ArrowMiddle", wheel, Bottom, new Vector2(0f, 130f), new Vector2(60f, 70f));
-        Box("ArrowEnd", wheel, Bottom, new Vector2(3f * segment, 130f), new Vector2(60f, 70f));
-        var arrow = Box("Arrow", wheel, Bottom, new Vector2(-3f * segment, 130f), new Vector2(60f, 70f));
-        var tip = Icon("Tip", arrow, Center, Vector2.Zero, 70f, art.PlayIcon, UiArt.Ink);
+        Box("ArrowMiddle", wheel, Bottom, new Vector2(0f, 100f), new Vector2(60f, 60f));
+        Box("ArrowEnd", wheel, Bottom, new Vector2(3f * segment, 100f), new Vector2(60f, 60f));
+        var arrow = Box("Arrow", wheel, Bottom, new Vector2(-3f * segment, 100f), new Vector2(60f, 60f));
+        var tip = Icon("Tip", arrow, Center, Vector2.Zero, 60f, art.PlayIcon, UiArt.Paper);
         tip.transform.localRotation = Platform.Mathematics.Rotation.Euler(0f, 0f, -90f);
 
         var video = ClickButton("Btn_Video", root, Bottom, new Vector2(0f, 330f), new Vector2(640f, 170f), UiArt.Green, art, pivot: Bottom);
         Icon("Play", video.transform, Left, new Vector2(70f, 5f), 80f, art.PlayIcon, UiArt.Paper);
         var normal = Fill("Normal", video.transform, left: 130f, bottom: 10f, right: 30f);
-        var money = Box("Money_Text", normal, Left, new Vector2(0f, 0f), new Vector2(260f, 110f));
-        Write(money, "0", 72, UiArt.Paper, TextAnchor.MiddleLeft);
+        Coin("Coin", normal, Left, new Vector2(0f, 0f), 64f, art, Left);
+        var money = Box("Money_Text", normal, Left, new Vector2(80f, 0f), new Vector2(240f, 110f));
+        Write(money, "0", 68, UiArt.Paper, TextAnchor.MiddleLeft);
         var multiple = Box("Multiple", normal, Right, new Vector2(0f, 0f), new Vector2(170f, 100f));
         Paint(multiple, _badge, art.Rounded(40f));
         Label("Multiple_Text", multiple, "×1", 56, UiArt.Gold);

@@ -138,6 +138,24 @@ public sealed class GameWinView : UIPanel
         }
     }
 
+    /// <summary>Short screens pull the title and buttons in; tall ones lift the buttons clear of the bottom edge.</summary>
+    protected override void Start()
+    {
+        switch (DeviceInfo.CurrentDevice)
+        {
+            case DeviceInfo.DeviceType.iPhoneX:
+                ((RectTransform)Btn_Next.transform).anchoredPosition = new Vector2(0f, 177f);
+                ((RectTransform)Btn_TripleNext.transform).anchoredPosition = new Vector2(0f, 437f);
+                break;
+            case DeviceInfo.DeviceType.iPad:
+                ((RectTransform)transform.Find("Title")!).anchoredPosition = new Vector2(0f, -94f);
+                txtGiftSkinProgress.rectTransform.anchoredPosition = new Vector2(0f, -43.2f);
+                ((RectTransform)Btn_Next.transform).anchoredPosition = new Vector2(0f, 48f);
+                ((RectTransform)Btn_TripleNext.transform).anchoredPosition = new Vector2(0f, 177f);
+                break;
+        }
+    }
+
     private T Find<T>(string path) where T : class =>
         transform.Find(path)?.GetComponent<T>()
         ?? throw new InvalidOperationException($"The win screen needs a {typeof(T).Name} at \"{path}\".");

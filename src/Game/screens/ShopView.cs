@@ -80,6 +80,23 @@ public sealed class ShopView : UIPanel
         rectTransSelectFrame.anchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>Short screens lower the pages; tall ones lower the stage.</summary>
+    protected override void Start()
+    {
+        switch (DeviceInfo.CurrentDevice)
+        {
+            case DeviceInfo.DeviceType.iPad:
+                foreach (ShopFrameView page in new ShopFrameView[] { shopShowFrameView, specialShowFrameView, giftShowFrameView })
+                {
+                    page.rect.anchoredPosition = new Vector2(0f, -285f);
+                }
+                break;
+            case DeviceInfo.DeviceType.iPhoneX:
+                ((RectTransform)transform.Find("Stage")!).anchoredPosition = new Vector2(0f, -444f);
+                break;
+        }
+    }
+
     public void CloseShop()
     {
         FrameworkEntry.GetManager<EventManager>().Throw(this, ReferencePool.Acquire<SetStageShowModelEventArgs>()!.Fill(false));

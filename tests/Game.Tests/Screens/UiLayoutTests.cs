@@ -81,7 +81,9 @@ public sealed class UiLayoutTests
 
     [Theory]
     [InlineData(1.3f)]
+    [InlineData(1.35f)]
     [InlineData(16f / 9f)]
+    [InlineData(2f)]
     [InlineData(19.5f / 9f)]
     [InlineData(2.3f)]
     public void Every_screen_fits_the_canvas_and_keeps_clear_of_the_top_bar(float aspect)
@@ -126,6 +128,15 @@ public sealed class UiLayoutTests
             {
                 Assert.False(pills.Any(pill => Overlap(pill, box)), $"{screen.name}/{name} {box} runs under the top bar at aspect {aspect}");
             }
+            var blocks = Blocks(screen).ToList();
+            for (int i = 0; i < blocks.Count; i++)
+            {
+                for (int j = i + 1; j < blocks.Count; j++)
+                {
+                    bool stacked = _giftPicture.Contains(blocks[i].name) && _giftPicture.Contains(blocks[j].name);
+                    Assert.False(!stacked && Overlap(blocks[i].box, blocks[j].box), $"{blocks[i].name} {blocks[i].box} and {blocks[j].name} {blocks[j].box} overlap on {screen.name} at aspect {aspect}");
+                }
+            }
             var buttons = screen.GetComponentsInChildren<Selectable>().Select(b => (b.name, Bounds(canvas, (RectTransform)b.transform)))
                 .Concat(screen.GetComponentsInChildren<EventTriggerListener>().Where(l => l.name != "StartArea").Select(l => (l.name, Bounds(canvas, (RectTransform)l.transform))))
                 .ToList();
@@ -140,6 +151,33 @@ public sealed class UiLayoutTests
             {
                 screen.Hide();
             }
+        }
+    }
+
+    // The gift skin's picture, its glow and the face that replaces it are drawn over one another.
+    private static readonly HashSet<string> _giftPicture = ["Halo", "RewardImg", "Win_Img", "Face_Img"];
+
+    // The parts of a screen (its children), each as the bounds of what it draws.
+    private static IEnumerable<(string name, Rect box)> Blocks(UIPanel screen)
+    {
+        var canvas = screen.GetComponentInParent<Canvas>()!;
+        foreach (Transform child in screen.transform)
+        {
+            if (!child.gameObject.activeInHierarchy || child.name is "Mask" or "StartArea")
+            {
+                continue;
+            }
+            var boxes = child.gameObject.GetComponentsInChildren<Graphic>()
+                .Where(g => g.enabled && g.color.a > 0f)
+                .Select(g => Bounds(canvas, g.rectTransform))
+                .ToList();
+            if (boxes.Count == 0)
+            {
+                continue;
+            }
+            var min = new Vector2(boxes.Min(b => b.xMin), boxes.Min(b => b.yMin));
+            var max = new Vector2(boxes.Max(b => b.xMax), boxes.Max(b => b.yMax));
+            yield return (child.name, new Rect(min, max - min));
         }
     }
 
