@@ -29,7 +29,8 @@ internal sealed class FrameOverlay
         }
         _nextRefresh = Time.unscaledTime + RefreshSeconds;
         PhaseTimes t = FrameTimings.Smoothed;
-        _text = $"{GetFPS()} fps  {t.Frame:0.0} ms\ninput {t.Input:0.00}  physics {t.Physics:0.00}\nupdate {t.Update:0.00}  draw {t.Draw:0.00}\ndraw calls {drawCalls}";
+        // Raylib's own counter misreads for a while after the cap changes; the frame time does not.
+        _text = $"{(t.Frame > 0 ? 1000.0 / t.Frame : 0):0} fps  {t.Frame:0.0} ms\ninput {t.Input:0.00}  physics {t.Physics:0.00}\nupdate {t.Update:0.00}  draw {t.Draw:0.00}\ndraw calls {drawCalls}";
     }
 
     public void Draw()
