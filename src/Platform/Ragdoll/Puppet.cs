@@ -80,7 +80,6 @@ public sealed class Puppet : Component
         {
             CheckAlive();
             _rig = value;
-            BindIfRunning();
         }
     }
 
@@ -92,7 +91,6 @@ public sealed class Puppet : Component
         {
             CheckAlive();
             _target = value;
-            BindIfRunning();
         }
     }
 
@@ -190,11 +188,10 @@ public sealed class Puppet : Component
 
     protected override void LateUpdate()
     {
-        if (_limp || _rig is null)
+        if (_limp || !IsBindingCurrent())
         {
             return;
         }
-        EnsureBound();
         // After the animators: the pose the next fall starts from, and the motion it carries on.
         foreach (var (own, targetBone) in _followers)
         {
@@ -269,14 +266,6 @@ public sealed class Puppet : Component
         }
     }
 
-    private void BindIfRunning()
-    {
-        if (isActiveAndEnabled && _rig is not null)
-        {
-            EnsureBound();
-        }
-    }
-
     private PuppetRig Bound()
     {
         if (!_limp)
@@ -286,12 +275,14 @@ public sealed class Puppet : Component
         return _boundRig!;
     }
 
+    private bool IsBindingCurrent() =>
+        _rig is not null && ReferenceEquals(_rig, _boundRig) && _rig.Version == _boundVersion && ReferenceEquals(_target, _boundTarget);
+
     private void EnsureBound()
     {
-        var rig = _rig ?? throw new InvalidOperationException($"The puppet \"{name}\" has no rig.");
-        if (!ReferenceEquals(rig, _boundRig) || rig.Version != _boundVersion || !ReferenceEquals(_target, _boundTarget))
+        if (!IsBindingCurrent())
         {
-            Bind(rig);
+            Bind(_rig ?? throw new InvalidOperationException($"The puppet \"{name}\" has no rig."));
         }
     }
 
