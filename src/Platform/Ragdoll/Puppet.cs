@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Platform.Animation;
+using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -165,14 +166,23 @@ public sealed class Puppet : Component
 
     protected override void OnEnable()
     {
-        if (_rig is not null)
+        _samples = 0;
+        if (_rig is null && _state == PuppetState.Alive)
+        {
+            return;
+        }
+        try
         {
             EnsureBound();
+            if (_state == PuppetState.Dead)
+            {
+                GoLimp();
+            }
         }
-        _samples = 0;
-        if (_state == PuppetState.Dead)
+        catch (InvalidOperationException error)
         {
-            GoLimp();
+            // Switched on from anywhere (a parent activated): report a broken rig rather than break the caller.
+            Log.Error(error.Message);
         }
     }
 
