@@ -1,3 +1,4 @@
+using System.Numerics;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Tweening;
@@ -35,7 +36,7 @@ public sealed class CollectSkinView : UIPanel
         DelayTimer.Do(gameObject, GiveUpDelay, () =>
         {
             Btn_GiveUp.gameObject.SetActive(true);
-            Btn_GiveUp.transform.localScale = System.Numerics.Vector3.Zero;
+            Btn_GiveUp.transform.localScale = Vector3.Zero;
             Btn_GiveUp.interactable = false;
             Btn_GiveUp.transform.DOScale(1f, GiveUpGrow).OnComplete(() => Btn_GiveUp.interactable = true);
         });
@@ -63,6 +64,7 @@ public sealed class CollectSkinView : UIPanel
         Hide();
     }
 
+    /// <summary>Nothing yet: the skin is granted only when a rewarded advert reports its reward.</summary>
     public void OnClickGetSKinBtn()
     {
     }

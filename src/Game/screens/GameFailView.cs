@@ -1,3 +1,4 @@
+using System.Numerics;
 using FitTogether.Platform.UI;
 
 namespace FitTogether.Game.Screens;
@@ -5,8 +6,8 @@ namespace FitTogether.Game.Screens;
 /// <summary>The failure screen: one retry button that runs the retry actions.</summary>
 public sealed class GameFailView : UIPanel
 {
-    private static readonly System.Numerics.Vector2 _iPadTitlePos = new(0f, 371f);
-    private static readonly System.Numerics.Vector2 _iPadImagePos = new(0f, 99f);
+    private static readonly Vector2 _iPadTitlePos = new(0f, 371f);
+    private static readonly Vector2 _iPadImagePos = new(0f, 99f);
 
     private Button _btn_RetryBtn = null!;
 

@@ -17,6 +17,10 @@ public sealed class GamingView : UIPanel
     private const int SprayCoins = 15;
     private const int SprayCoinGold = 5;
 
+    // "0%" to "100%", made once: the label is rewritten every frame of a run.
+    private static readonly string[] _percentTexts =
+        Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     private static readonly Color _powerGreen = new(0.3764706f, 0.98039216f, 0.49411765f, 1f);
     private static readonly Color _powerYellow = new(1f, 0.75686276f, 0.18431373f, 1f);
     private static readonly Color _powerRed = new(1f, 0.34901962f, 0.18431373f, 1f);
@@ -25,6 +29,7 @@ public sealed class GamingView : UIPanel
     private readonly Vector3 bigScale2 = new(1.3f);
     private readonly float offset = 0.13f;
     private Coroutine? _spray;
+    private RectTransform? _rectTran;
     private Transform? EndPoint;
     private float End_Count;
     private WaitForSeconds keepGettingMoneyWait = null!;
@@ -49,8 +54,8 @@ public sealed class GamingView : UIPanel
     /// <summary>Where the spray starts.</summary>
     public RectTransform middleRectTran { get; set; } = null!;
 
-    /// <summary>The gold counter the spray flies into.</summary>
-    public RectTransform rectTran { get; private set; } = null!;
+    /// <summary>The gold counter the spray flies into, taken from the registry on first use.</summary>
+    public RectTransform rectTran => _rectTran ??= UIManager.instance!.gold;
 
     /// <summary>The most recent pop-up.</summary>
     public Sequence? s { get; private set; }
@@ -120,17 +125,15 @@ public sealed class GamingView : UIPanel
         _spray = null;
     }
 
-    protected override void Start() => rectTran = UIManager.instance!.gold;
-
     private IEnumerator Progress()
     {
         EndPoint = LevelManager.Instance!.currentLevel!.EndPoint!;
         End_Count = EndPoint.position.Z;
         while (true)
         {
-            Slider.fillAmount = 1f - EndPoint.position.Z / End_Count;
-            float percent = MathF.Round(Slider.fillAmount * 100f, MidpointRounding.ToEven);
-            Slider_Text.text = percent.ToString("0", CultureInfo.InvariantCulture) + "%";
+            // An end point that starts at or behind the couple counts as reached.
+            Slider.fillAmount = End_Count > 0f ? 1f - EndPoint.position.Z / End_Count : 1f;
+            Slider_Text.text = _percentTexts[(int)MathF.Round(Slider.fillAmount * 100f, MidpointRounding.ToEven)];
             yield return null;
         }
     }
