@@ -50,6 +50,10 @@ public sealed class StartView : UIPanel
     public override void LShow()
     {
         base.LShow();
+        // Shown again before the last slide-out ended: that slide must not hide the screen now.
+        Tween.Kill(shopBtn);
+        startText.SetActive(true);
+        startAreaETL.gameObject.SetActive(true);
         shopBtn.DOAnchorPos(new Vector2(_shopBtnPos.X, _shopBtnPos.Y), ShopSlideSeconds);
         Tween.Kill(handRectrans);
         handRectrans.anchoredPosition = originPos;

@@ -72,6 +72,23 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void A_start_screen_shown_again_during_its_slide_out_stays_up()
+    {
+        using var game = new FlowGame();
+        game.Boot();
+        var start = UIManager.GetPanel<StartView>();
+
+        FlowGame.StartRun();
+        Engine.RunSeconds(0.2f);
+        start.Show();
+        Engine.RunSeconds(1f);
+
+        Assert.True(start.ShowIng);
+        Assert.True(start.gameObject.activeSelf);
+        Assert.True(start.startAreaETL.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Giving_up_a_gift_skin_puts_it_back_in_the_queue_and_goes_to_the_next_level()
     {
         using var game = new FlowGame();
