@@ -40,7 +40,6 @@ public sealed class Puppet : Component
     private readonly List<PuppetLimb> _handles = new();
     private PuppetRig? _rig;
     private Skeleton? _target;
-    private Animator? _animator;
     private PuppetState _state;
     private Vector3? _startVelocity;
 
@@ -96,11 +95,7 @@ public sealed class Puppet : Component
     }
 
     /// <summary>The animator stopped on falling; unless set, the nearest one on the target's (or this) object or above.</summary>
-    public Animator? animator
-    {
-        get => _animator;
-        set => _animator = value;
-    }
+    public Animator? animator { get; set; }
 
     /// <summary>Dead makes it fall now when active, else as soon as it is; alive stands it back up.</summary>
     public PuppetState state
@@ -421,7 +416,7 @@ public sealed class Puppet : Component
 
     private void StopAnimator()
     {
-        var animator = _animator ?? ((Component?)_target ?? this).GetComponentInParent<Animator>();
+        var animator = this.animator ?? ((Component?)_target ?? this).GetComponentInParent<Animator>();
         _stoppedAnimator = animator;
         if (animator is not null)
         {

@@ -111,6 +111,7 @@ public sealed class PushTests
         for (int i = 0; i < doll.Limbs; i++)
         {
             Assert.True(doll.Limb(i).IsSleeping(), $"limb {i} is awake");
+            Assert.Equal(Vector3.Zero, doll.Limb(i).velocity);
         }
         float before = doll.Puppet.rootBody.position.Y;
 

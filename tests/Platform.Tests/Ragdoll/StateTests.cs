@@ -116,6 +116,7 @@ public sealed class StateTests
         doll.Collapse();
         var root = doll.Puppet.rootBody;
         Assert.Equal(before + doll.Limbs, PhysicsWorld.BodyCount);
+        Assert.Equal(3 * (doll.Limbs - 1), Joints());
         Steps(60);
         Assert.True(bones[0].localPosition.Y < poses[0].Item1.Y - 0.3f, "the doll did not fall");
 
@@ -136,6 +137,7 @@ public sealed class StateTests
         }
 
         Assert.Equal(before, PhysicsWorld.BodyCount);
+        Assert.Equal(0, Joints());
         Assert.True(doll.Animator.enabled);
         Assert.False(root.isSimulated);
         for (int i = 0; i < doll.Limbs; i++)
@@ -227,6 +229,12 @@ public sealed class StateTests
             Assert.Equal(new Vector3(0f, 3f, 0f), thrown.Limb(i).velocity);
             Assert.Equal(Vector3.Zero, thrown.Limb(i).angularVelocity);
         }
+    }
+
+    private static int Joints()
+    {
+        var data = new Jitter2.World.SpanData(PhysicsWorld.World);
+        return data.Constraints.Length + data.SmallConstraints.Length;
     }
 
     /// <summary>Degrees between two rotations.</summary>
