@@ -21,7 +21,8 @@ namespace FitTogether.Platform.Ragdoll;
 /// back as they stood when it fell and lets the animator run again; a deactivated puppet is alive.
 /// </summary>
 /// <remarks>
-/// The bones are found by name under this object. With a <see cref="target"/> (the animated
+/// The bones are found by name under this object (through its <see cref="Skeleton"/>, added when
+/// missing). With a <see cref="target"/> (the animated
 /// skeleton the figure is drawn from) the pose comes from the target's bones of the same names,
 /// those are moved too, and this object's bones mirror the target's while alive. Every bone a limb
 /// moves carries a <see cref="PuppetLimb"/> to push it by, and so does this object's first child

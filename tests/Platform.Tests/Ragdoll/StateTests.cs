@@ -80,19 +80,30 @@ public sealed class StateTests
         }
     }
 
-    [Fact]
-    public void The_first_child_of_the_rag_doll_carries_the_root_limb()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_child_of_the_rag_doll_carries_the_root_limb(bool somethingElseFirst)
     {
         var doll = Build("Figure", Vector3.Zero, Quaternion.Identity, armature: true);
+        if (somethingElseFirst)
+        {
+            var mesh = new GameObject("Mesh").transform;
+            mesh.SetParent(doll.Puppet.transform, false);
+            mesh.SetAsFirstSibling();
+        }
 
         doll.Collapse();
 
-        var handle = doll.Puppet.transform.GetChild(0).GetComponent<PuppetLimb>();
-        Assert.Same(doll.Puppet.rootBody, handle);
-        Assert.Equal(0, handle!.limbIndex);
+        var handle = doll.Puppet.transform.GetChild(0).GetComponent<PuppetLimb>()!;
+        Assert.Equal(0, handle.limbIndex);
         Assert.Same(doll.Puppet, handle.puppet);
+        handle.AddForce(Vector3.UnitX, ForceMode.VelocityChange);
+        Assert.Equal(Vector3.UnitX, doll.Puppet.rootBody.velocity);
         // The drawn skeleton's bones are handles to the same limbs.
-        Assert.Equal(3, doll.Posed.FindBone("upperarm.L")!.GetComponent<PuppetLimb>()!.limbIndex);
+        var arm = doll.Posed.FindBone("upperarm.L")!.GetComponent<PuppetLimb>()!;
+        arm.AddForce(Vector3.UnitZ, ForceMode.VelocityChange);
+        Assert.Equal(Vector3.UnitZ, doll.Limb(3).velocity);
     }
 
     [Theory]
