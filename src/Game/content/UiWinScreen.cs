@@ -70,8 +70,8 @@ internal static class UiWinScreen
         tip.transform.localRotation = Platform.Mathematics.Rotation.Euler(0f, 0f, -90f);
 
         var video = ClickButton("Btn_Video", root, Bottom, new Vector2(0f, 330f), new Vector2(640f, 170f), UiArt.Green, art, pivot: Bottom);
-        Icon("Play", video.transform, Left, new Vector2(70f, 5f), 80f, art.PlayIcon, UiArt.Paper);
-        var normal = Fill("Normal", video.transform, left: 130f, bottom: 10f, right: 30f);
+        Icon("Play", video.transform, Left, new Vector2(56f, 5f), 72f, art.PlayIcon, UiArt.Paper);
+        var normal = Fill("Normal", video.transform, left: 150f, bottom: 10f, right: 30f);
         Coin("Coin", normal, Left, new Vector2(0f, 0f), 64f, art, Left);
         var money = Box("Money_Text", normal, Left, new Vector2(80f, 0f), new Vector2(240f, 110f));
         Write(money, "0", 68, UiArt.Paper, TextAnchor.MiddleLeft);
