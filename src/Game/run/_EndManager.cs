@@ -108,13 +108,16 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
         isend = false;
     }
 
-    /// <summary>Starts the bed ending unless it is running already.</summary>
+    /// <summary>Starts the bed ending unless it is running already, or a crash has already ended the run.</summary>
     public void End_Effect()
     {
-        if (_bedRoutine == null || _bedRoutine.IsFinished)
+        if (isend2 || (_bedRoutine != null && !_bedRoutine.IsFinished))
         {
-            _bedRoutine = StartCoroutine(End_Play());
+            return;
         }
+        // The bed ends the run: a later touch must not start the crash ending on top of it.
+        isend2 = true;
+        _bedRoutine = StartCoroutine(End_Play());
     }
 
     public void end() => GameManager.Instance!.End_Puppet();

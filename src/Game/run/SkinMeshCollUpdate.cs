@@ -1,0 +1,84 @@
+using System.Numerics;
+using FitTogether.Platform.Animation;
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Game.Run;
+
+/// <summary>
+/// Keeps the body collider of its object equal to the drawn body, every frame: the body is baked
+/// into one cached pose and the collider's capsules take it. The couple's pose can change in any
+/// frame, so nothing less would do.
+/// </summary>
+public sealed class SkinMeshCollUpdate : Component
+{
+    public SkinnedBody meshRenderer = null!;
+
+    public BoneCapsuleCollider meshColl = null!;
+
+    /// <summary>The parent whose scale the baked shape already carries.</summary>
+    public Transform player = null!;
+
+    public float xP;
+
+    private readonly BakedPose _cachedMesh = new();
+    private BodyVariant? _shapedFor;
+
+    /// <summary>
+    /// Gives <paramref name="collider"/> the baked <paramref name="pose"/>: one capsule per drawn part,
+    /// made again only when the body shows another variant (a new skin), and moved to the bones.
+    /// </summary>
+    internal static void Assign(BakedPose pose, SkinnedBody body, BoneCapsuleCollider collider, ref BodyVariant? shapedFor)
+    {
+        if (!ReferenceEquals(pose.variant, shapedFor))
+        {
+            shapedFor = pose.variant;
+            collider.ClearCapsules();
+            if (shapedFor is not null)
+            {
+                foreach (var part in shapedFor.parts)
+                {
+                    collider.AddCapsule(Capsule(body.rootBone, part));
+                }
+            }
+        }
+        collider.Bake();
+    }
+
+    protected override void Awake()
+    {
+        meshRenderer = GetComponent<SkinnedBody>()!;
+        meshColl = GetComponent<BoneCapsuleCollider>()!;
+        player = transform.parent!;
+    }
+
+    // After the animators have posed the bones.
+    protected override void LateUpdate()
+    {
+        meshRenderer.BakeMesh(_cachedMesh);
+        Assign(_cachedMesh, meshRenderer, meshColl, ref _shapedFor);
+        xP = player.localScale.X;
+        if (xP != 0f)
+        {
+            transform.localScale = new Vector3(1f / xP);
+        }
+    }
+
+    /// <summary>The capsule that stands for a part, along the bone axis nearest to the part's own.</summary>
+    private static BoneCapsule Capsule(Transform rootBone, BodyPart part)
+    {
+        var bone = rootBone.Find(part.bone)
+            ?? throw new InvalidOperationException($"\"{rootBone.name}\" has no bone \"{part.bone}\" for a body collider.");
+        Vector3 size = part.size;
+        float radius = part.kind switch
+        {
+            PrimitiveType.Box => 0.5f * MathF.Min(size.X, size.Z),
+            _ => 0.5f * size.X,
+        };
+        float length = part.kind == PrimitiveType.Sphere ? 0f : MathF.Max(size.Y - 2f * radius, 0f);
+        var axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, part.rotation));
+        int direction = axis.X > axis.Y && axis.X > axis.Z ? 0 : axis.Z > axis.Y ? 2 : 1;
+        return new BoneCapsule(bone, radius, length, direction, part.offset);
+    }
+}
