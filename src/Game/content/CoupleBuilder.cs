@@ -2,6 +2,7 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
@@ -27,6 +28,12 @@ public static class CoupleBuilder
     public const string ArmatureName = "Armature";
     public const string BodyName = "Body";
     public const string PuppetName = "Puppet";
+
+    /// <summary>The layer of the couple's body colliders.</summary>
+    public const string BodyLayer = "Player";
+
+    /// <summary>The layer of rag-doll limbs and of what carries the couple, which the body colliders pass through.</summary>
+    public const string RagdollLayer = "Ragdoll";
 
     private const string Spine = "spine";
     private const string Chest = "spine/spine.002";
@@ -68,7 +75,23 @@ public static class CoupleBuilder
         BuildFigure("2", boyController, skins.boyMesh[0], skins.boyMaterials[0].mats, withPuppet: true).transform.SetParent(player.transform, false);
         player.transform.Find("1")!.localPosition = new Vector3(-HalfSpacing, 0f, 0f);
         player.transform.Find("2")!.localPosition = new Vector3(HalfSpacing, 0f, 0f);
+        AddBodyCollider(player.transform.Find("1/" + BodyName)!.gameObject);
+        AddBodyCollider(player.transform.Find("2/" + BodyName)!.gameObject);
         return player;
+    }
+
+    /// <summary>
+    /// The collider walls and props feel: the drawn body's parts as capsules, re-posed every frame.
+    /// A rag doll falls where the body stands, so the two never meet.
+    /// </summary>
+    private static void AddBodyCollider(GameObject body)
+    {
+        int bodyLayer = Layers.NameToLayer(BodyLayer);
+        Physics.IgnoreLayerCollision(bodyLayer, Layers.NameToLayer(RagdollLayer));
+        body.tag = ObstacleBase.PlayerTag;
+        body.layer = bodyLayer;
+        body.AddComponent<BoneCapsuleCollider>();
+        body.AddComponent<SkinMeshCollUpdate>();
     }
 
     /// <summary>One figure: animator on its root, drawn body, optional rag doll and bones.</summary>
@@ -81,7 +104,7 @@ public static class CoupleBuilder
         GameObject? puppet = null;
         if (withPuppet)
         {
-            puppet = new GameObject(PuppetName);
+            puppet = new GameObject(PuppetName) { layer = Layers.NameToLayer(RagdollLayer) };
             puppet.transform.SetParent(root.transform, false);
         }
         var armature = new GameObject(ArmatureName);
