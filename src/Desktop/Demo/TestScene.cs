@@ -1,6 +1,8 @@
 using System.Numerics;
+using FitTogether.Platform.Animation;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
@@ -8,16 +10,15 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Desktop.Demo;
 
 /// <summary>
-/// The renderer's own scene (--test-scene), to check drawing apart from the game: a track, a block wall with a doorway sliding
-/// in at 4.5 m/s, a figure at z = 0 facing +z, a red post at +x (it must show on the right) with
-/// sparks over it, an arch line, a silhouette in the wall's doorway that turns black and back, sky,
-/// fog, and a label with a button.
+/// The engine's own scene (--test-scene), to check drawing and physics apart from the game: a
+/// figure at z = 0 facing +z whose pose a horizontal drag scrubs, a block wall sliding in at 4.5 m/s
+/// with an opening cut around the outlined silhouette in it, and on a touch a rag doll and tumbling
+/// blocks. Around them a track, a red post at +x (it must show on the right) with sparks over it, an
+/// arch line, sky, fog, a label showing the state and a reset button.
 /// </summary>
 public static class TestScene
 {
-    public const float CellSize = 0.5f;
-    public const int Columns = 16;
-    public const int Rows = 10;
+    public const float WallStartZ = 20f;
 
     private static readonly Color Horizon = new(0.96f, 0.88f, 0.86f);
 
@@ -43,82 +44,72 @@ public static class TestScene
         sun.color = new Color(1f, 0.96f, 0.9f);
         sun.intensity = 0.75f;
 
-        Solid("Ground", PrimitiveType.Plane, new Vector3(0f, -0.3f, 60f), new Vector3(30f, 1f, 30f), new Color(0.55f, 0.78f, 0.5f));
-        Solid("Track", PrimitiveType.Box, new Vector3(0f, -0.15f, 60f), new Vector3(3.6f, 0.3f, 140f), new Color(0.93f, 0.84f, 0.7f));
+        // The rag doll and the loose blocks land on the track, or on the grass off its edges.
+        var ground = Solid("Ground", PrimitiveType.Plane, new Vector3(0f, -0.3f, 60f), new Vector3(30f, 1f, 30f), new Color(0.55f, 0.78f, 0.5f));
+        var groundCollider = ground.gameObject.AddComponent<BoxCollider>();
+        groundCollider.center = new Vector3(0f, -0.5f, 0f);
+        groundCollider.size = new Vector3(10f, 1f, 10f);
+        Solid("Track", PrimitiveType.Box, new Vector3(0f, -0.15f, 60f), new Vector3(3.6f, 0.3f, 140f), new Color(0.93f, 0.84f, 0.7f)).gameObject.AddComponent<BoxCollider>();
         Solid("Right post", PrimitiveType.Box, new Vector3(2.8f, 0.75f, 4f), new Vector3(0.5f, 1.5f, 0.5f), new Color(0.9f, 0.08f, 0.08f));
-        BuildFigure();
-        BuildWall();
+        var demo = BuildFigure();
+        BuildWall(demo);
         BuildEffects();
-        BuildUi();
+        demo.label = BuildUi(demo);
     }
 
-    private static MeshRenderer Solid(string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color, Transform? parent = null) =>
-        Solid(name, shape, position, scale, new Material(name) { color = color }, parent);
-
-    private static MeshRenderer Solid(string name, PrimitiveType shape, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
+    private static MeshRenderer Solid(string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color)
     {
         var obj = new GameObject(name);
-        obj.transform.SetParent(parent, false);
-        obj.transform.localPosition = position;
+        obj.transform.position = position;
         obj.transform.localScale = scale;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = Mesh.GetPrimitive(shape);
-        renderer.sharedMaterial = material;
+        renderer.sharedMaterial = new Material(name) { color = color };
         return renderer;
     }
 
-    private static void BuildFigure()
+    private static CrashDemo BuildFigure()
     {
-        var figure = new GameObject("Figure").transform;
-        var shirt = new Material("Shirt") { color = new Color(0.95f, 0.42f, 0.38f) };
-        var skin = new Material("Skin") { color = new Color(1f, 0.8f, 0.66f) };
-        var trousers = new Material("Trousers") { color = new Color(0.25f, 0.3f, 0.5f) };
-        AddFigureParts(figure, shirt, skin, trousers);
+        var figure = DemoFigure.Build("Figure",
+        [
+            new Material("Shirt") { color = new Color(0.95f, 0.42f, 0.38f) },
+            new Material("Skin") { color = new Color(1f, 0.8f, 0.66f) },
+            new Material("Trousers") { color = new Color(0.25f, 0.3f, 0.5f) },
+        ]);
+        var scrubber = figure.AddComponent<PoseScrubber>();
+        scrubber.animator = figure.GetComponent<Animator>();
+        var demo = figure.AddComponent<CrashDemo>();
+        demo.puppet = DemoFigure.AddPuppet(figure);
+        demo.body = DemoFigure.AddBodyCollider(figure, isTrigger: true);
+        demo.scrubber = scrubber;
+        return demo;
     }
 
-    private static void AddFigureParts(Transform figure, Material body, Material head, Material legs)
-    {
-        Solid("Body", PrimitiveType.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.5f, 0.4f, 0.34f), body, figure);
-        Solid("Head", PrimitiveType.Sphere, new Vector3(0f, 1.68f, 0f), new Vector3(0.38f, 0.38f, 0.38f), head, figure);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var arm = Solid(side < 0 ? "Left arm" : "Right arm", PrimitiveType.Capsule, new Vector3(0.36f * side, 1.08f, 0f), new Vector3(0.15f, 0.3f, 0.15f), head, figure);
-            arm.transform.localRotation = Rotation.Euler(0f, 0f, 22f * side);
-            Solid(side < 0 ? "Left leg" : "Right leg", PrimitiveType.Capsule, new Vector3(0.13f * side, 0.36f, 0f), new Vector3(0.18f, 0.36f, 0.18f), legs, figure);
-        }
-    }
-
-    private static void BuildWall()
+    private static void BuildWall(CrashDemo demo)
     {
         var wall = new GameObject("Wall");
-        wall.transform.position = new Vector3(0f, 0f, 30f);
+        wall.transform.position = new Vector3(0f, 0f, WallStartZ);
+        wall.AddComponent<ColliderGroup>();
         wall.AddComponent<MeshGroup>();
-        wall.AddComponent<WallMover>();
-        var light = new Material("Block light") { color = new Color(0.55f, 0.78f, 0.98f) };
-        var dark = new Material("Block dark") { color = new Color(0.42f, 0.66f, 0.92f) };
-        for (int row = 0; row < Rows; row++)
-        {
-            for (int column = 0; column < Columns; column++)
-            {
-                float x = (column - (Columns - 1) * 0.5f) * CellSize;
-                float y = (row + 0.5f) * CellSize;
-                if (MathF.Abs(x) < 0.75f && y < 2.1f)
-                {
-                    continue;
-                }
-                Solid($"Cell {row}-{column}", PrimitiveType.Box, new Vector3(x, y, 0f), new Vector3(CellSize), (row + column) % 2 == 0 ? light : dark, wall.transform);
-            }
-        }
+        var mover = wall.AddComponent<WallMover>();
+        mover.startZ = WallStartZ;
 
-        var silhouette = new GameObject("Silhouette");
-        silhouette.transform.SetParent(wall.transform, false);
-        silhouette.transform.localPosition = new Vector3(0f, 0f, -0.4f);
         var fits = new Material("Fits", MaterialLook.Outline) { color = Color.white.WithAlpha(0.3f), outlineColor = new Color(1f, 0.85f, 0.2f), outlineWidth = 0.04f };
         var blocked = new Material("Blocked", MaterialLook.Black);
-        AddFigureParts(silhouette.transform, fits, fits, fits);
-        var blinker = silhouette.AddComponent<SilhouetteBlinker>();
-        blinker.fits = fits;
-        blinker.blocked = blocked;
+        Material[] fitsLook = [fits, fits, fits];
+        var silhouette = DemoFigure.Build("Silhouette", fitsLook);
+        silhouette.transform.SetParent(wall.transform, false);
+
+        var blocks = wall.AddComponent<BlockWall>();
+        blocks.silhouette = silhouette.GetComponent<Animator>();
+        blocks.lightBlock = new Material("Block light") { color = new Color(0.55f, 0.78f, 0.98f) };
+        blocks.darkBlock = new Material("Block dark") { color = new Color(0.42f, 0.66f, 0.92f) };
+
+        demo.wall = blocks;
+        demo.mover = mover;
+        demo.silhouette = silhouette.GetComponent<SkinnedBody>();
+        demo.fitsLook = fitsLook;
+        demo.crashLook = [blocked, blocked, blocked];
     }
 
     private static void BuildEffects()
@@ -150,7 +141,7 @@ public static class TestScene
         arch.endColor = new Color(0.3f, 0.9f, 1f, 0.9f);
     }
 
-    private static void BuildUi()
+    private static Text BuildUi(CrashDemo demo)
     {
         var uiCamera = new GameObject("UICamera") { layer = Layers.UI }.AddComponent<Camera>();
         uiCamera.orthographic = true;
@@ -168,7 +159,7 @@ public static class TestScene
         canvas.worldCamera = uiCamera;
 
         var label = Element<Text>("Label", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(900f, 120f));
-        label.text = "Fit Together";
+        label.text = CrashDemo.DragText;
         label.fontSize = 80;
         label.bold = true;
         label.alignment = TextAnchor.MiddleCenter;
@@ -180,14 +171,13 @@ public static class TestScene
         var button = background.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         var caption = Element<Text>("Text", background.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 130f));
-        caption.text = "Press me";
+        caption.text = "Reset";
         caption.fontSize = 64;
         caption.alignment = TextAnchor.MiddleCenter;
         caption.color = Color.white;
         caption.raycastTarget = false;
-
-        int presses = 0;
-        button.onClick.AddListener(() => label.text = ++presses == 1 ? "Pressed once" : $"Pressed {presses} times");
+        button.onClick.AddListener(demo.Restart);
+        return label;
     }
 
     private static T Element<T>(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) where T : Component, new()
