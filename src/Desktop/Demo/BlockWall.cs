@@ -79,7 +79,7 @@ public sealed class BlockWall : Component
     }
 
     /// <summary>Whether <paramref name="collider"/> is a block still standing in this wall.</summary>
-    public bool Holds(Collider collider) => ReferenceEquals(collider.transform.parent, transform) && collider.attachedRigidbody is null;
+    public bool Holds(Collider collider) => ReferenceEquals(collider.transform.parent, transform);
 
     /// <summary>Takes a block out of the wall and gives it a body of its own, thrown away from <paramref name="burstCentre"/>.</summary>
     public void Knock(Collider block, Vector3 burstCentre)
@@ -134,7 +134,7 @@ public sealed class BlockWall : Component
         var half = new Vector2(CellSize * 0.5f);
         foreach (var (a, b, radius) in _limbs)
         {
-            // Samples a few centimetres apart along the axis: the clearance covers the gaps between them.
+            // Samples at most 2 cm apart along the axis: the clearance covers the gaps between them.
             const int samples = 12;
             for (int i = 0; i <= samples; i++)
             {

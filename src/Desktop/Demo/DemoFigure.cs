@@ -19,11 +19,6 @@ public static class DemoFigure
     public const float ArmsWide = 0.5f;
     public const float RightArmUp = 1f;
 
-    // Material slots of the drawn body.
-    public const int ShirtSlot = 0;
-    public const int SkinSlot = 1;
-    public const int TrousersSlot = 2;
-
     public const string Hips = "hips";
     public const string Chest = "chest";
     public const string Head = "head";
@@ -35,6 +30,11 @@ public static class DemoFigure
     public const string ShinL = "shin.L";
     public const string ThighR = "thigh.R";
     public const string ShinR = "shin.R";
+
+    // Material slots of the drawn body.
+    private const int ShirtSlot = 0;
+    private const int SkinSlot = 1;
+    private const int TrousersSlot = 2;
 
     private const float HipHeight = 0.9f;
     private const float ShoulderX = 0.27f;

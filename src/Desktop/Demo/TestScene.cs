@@ -18,7 +18,7 @@ namespace FitTogether.Desktop.Demo;
 /// </summary>
 public static class TestScene
 {
-    public const float WallStartZ = 20f;
+    private const float WallStartZ = 20f;
 
     private static readonly Color Horizon = new(0.96f, 0.88f, 0.86f);
 
