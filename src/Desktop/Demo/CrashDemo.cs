@@ -30,7 +30,7 @@ public sealed class CrashDemo : Component
     /// <summary>Knocked back and up, as by the wall.</summary>
     private static readonly Vector3 _knock = new(0f, 0.5f, -1f);
 
-    // In turn; the first one does not take the starting pose.
+    // Cut in turn. The first does not let the starting pose through, so a demo left alone crashes.
     private static readonly float[] _openings = [DemoFigure.ArmsDown, DemoFigure.RightArmUp, DemoFigure.ArmsWide];
 
     private int _opening;
