@@ -4,11 +4,9 @@ using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Animation;
-using FitTogether.Platform.Effects;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
-using FitTogether.Platform.UI;
 using Pim_OKit;
 
 namespace FitTogether.Game.Content;
@@ -25,17 +23,6 @@ public static class SceneBuilder
 
     public static readonly Quaternion CameraRotation = Rotation.Euler(27f, 0f, 0f);
 
-    private static readonly (Color top, Color bottom)[] _skies =
-    [
-        (Color.FromBytes(74, 134, 214), Color.FromBytes(129, 181, 229)),
-        (Color.FromBytes(84, 56, 146), Color.FromBytes(152, 114, 195)),
-        (Color.FromBytes(128, 148, 170), Color.FromBytes(193, 206, 216)),
-        (Color.FromBytes(104, 156, 240), Color.FromBytes(186, 213, 255)),
-        (Color.FromBytes(110, 196, 136), Color.FromBytes(195, 255, 194)),
-        (Color.FromBytes(226, 180, 196), Color.FromBytes(244, 236, 238)),
-        (Color.FromBytes(104, 172, 64), Color.FromBytes(175, 224, 114)),
-    ];
-
     /// <summary>The game's scene with the built-in level catalogue.</summary>
     public static void Build() => Build(LevelTemplates.All());
 
@@ -50,22 +37,23 @@ public static class SceneBuilder
 
         // The registry is built before the game flow controller asks it for screens.
         var ui = UiBuilder.Build();
-        var slider = GameObject.CreateWith<RectTransform>("Ani_Slider").AddComponent<Slider>();
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
+        PoseSlider.Build(ui.transform.Find("Canvas/GamingView")!);
+        var pauseOverlay = PauseOverlay.Build(ui.transform.Find("Canvas")!);
 
         var skins = CoupleBuilder.BuildSkins();
         var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController("1"), CoupleBuilder.BuildController("1"), skins);
-        var effectCross = Burst("Effect_Cross", couple.transform, new Vector3(-1.6f, 0.2f, 0.4f), Color.FromBytes(255, 220, 90), 24);
-        var effectCross2 = Burst("Effect_Cross2", couple.transform, new Vector3(1.6f, 0.2f, 0.4f), Color.FromBytes(255, 220, 90), 24);
+        var effectCross = EffectBuilder.Cross("Effect_Cross", couple.transform, -1f);
+        var effectCross2 = EffectBuilder.Cross("Effect_Cross2", couple.transform, 1f);
+        EffectBuilder.Fever(couple.transform);
 
         var silhouette = BuildSilhouette(skins, out var shadowGirl, out var shadowBoy);
 
         var runCamera = BuildCamera();
-        var cameraManager = new GameObject(GameManager.CameraManagerName).AddComponent<_CameraManager>();
+        var cameraManager = runCamera.gameObject.AddComponent<_CameraManager>();
         cameraManager.Camera = runCamera;
+        runCamera.gameObject.AddComponent<CameraAdjust>();
+        // Not under the camera: the camera moves to it.
         var bedView = new GameObject("BedCameraPos");
-        bedView.transform.SetParent(cameraManager.transform, false);
         bedView.transform.SetPositionAndRotation(new Vector3(0f, 4f, 1f), Rotation.Euler(50f, 0f, 0f));
         cameraManager.bedTrans = bedView.transform;
 
@@ -73,14 +61,13 @@ public static class SceneBuilder
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>();
 
-        var effectWin = Burst("Effect_Win", null, new Vector3(0f, 2.5f, 2f), Color.FromBytes(255, 120, 170), 60);
-        effectWin.SetActive(false);
-        var moneyVFX = new Template("MoneyVFX", MoneyBurst);
+        var effectWin = EffectBuilder.Confetti("Effect_Win", new Vector3(0f, 0.2f, 2.5f));
+        var moneyVFX = EffectBuilder.MoneyBurst();
 
         var game = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         game.coinTweenPanel = ui.GetComponentInChildren<CoinTweenPanel>(includeInactive: true)
             ?? throw new InvalidOperationException("\"[UI]\" has no coin overlay.");
-        game.skyboxes = Skies();
+        game.skyboxes = SkyMaterials.Build();
         game.Effect_Win = effectWin;
         game.boyMaterials = skins.boyMaterials;
         game.girlMaterials = skins.girlMaterials;
@@ -99,19 +86,20 @@ public static class SceneBuilder
 
         var shadowCtr = new GameObject(nameof(_ShadowCtr)).AddComponent<_ShadowCtr>();
         shadowCtr.ShadowObj = silhouette;
-        shadowCtr.Effect_Cross = effectCross.GetComponent<ParticleSystem>();
-        shadowCtr.Effect_Cross2 = effectCross2.GetComponent<ParticleSystem>();
+        shadowCtr.Effect_Cross = effectCross;
+        shadowCtr.Effect_Cross2 = effectCross2;
         new GameObject(nameof(_MoveManager)).AddComponent<_MoveManager>();
         var animationCtr = new GameObject(nameof(_AnimationCtr)).AddComponent<_AnimationCtr>();
         animationCtr.shadowAnims = [shadowGirl.GetComponent<Animator>()!, shadowBoy.GetComponent<Animator>()!];
+        // The couple has one pose sweep, so every level family's silhouette clip is that sweep: the preview never lies.
+        animationCtr.clips = [.. Enumerable.Range(0, 6).Select(i => CoupleBuilder.PoseClip(_AnimationCtr.ReplaceableClip + "_" + i))];
+        animationCtr.gameObject.AddComponent<KeyboardPoseControl>().pauseOverlay = pauseOverlay;
         var endManager = new GameObject(nameof(_EndManager)).AddComponent<_EndManager>();
-        endManager.Star1 = Star("Star1");
-        endManager.Star2 = Star("Star2");
-        var winEffect = Burst("Win_Effect", null, new Vector3(0f, 2f, 6f), Color.FromBytes(255, 210, 80), 60);
-        winEffect.SetActive(false);
-        endManager.Win_Effect = winEffect;
+        endManager.Star1 = EffectBuilder.DizzyStars("Star1");
+        endManager.Star2 = EffectBuilder.DizzyStars("Star2");
+        endManager.Win_Effect = EffectBuilder.Confetti("Win_Effect", new Vector3(0f, 0.2f, 4f));
         var poolManager = new GameObject(nameof(PoolManager)).AddComponent<PoolManager>();
-        poolManager.VFXPools = [new Pool { template = moneyVFX, size = 4 }];
+        poolManager.VFXPools = [EffectBuilder.MoneyPool(moneyVFX)];
         BuildFireworks();
 
         var managers = new GameObject(nameof(LManager));
@@ -154,9 +142,10 @@ public static class SceneBuilder
         return silhouette;
     }
 
+    /// <summary>The run camera, which is also "CameraManager".</summary>
     private static Camera BuildCamera()
     {
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cameraObject = new GameObject(GameManager.CameraManagerName) { tag = Camera.MainCameraTag };
         cameraObject.transform.SetPositionAndRotation(CameraPosition, CameraRotation);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
@@ -166,69 +155,14 @@ public static class SceneBuilder
 
     private static void Configure(Camera runCamera)
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogStartDistance = 25f;
-        RenderSettings.fogEndDistance = 110f;
-        runCamera.backgroundColor = _skies[0].bottom;
-    }
-
-    private static SkyMaterial[] Skies()
-    {
-        var skies = new SkyMaterial[_skies.Length];
-        for (int i = 0; i < skies.Length; i++)
-        {
-            skies[i] = new SkyMaterial($"Sky_{i}", _skies[i].top, _skies[i].bottom);
-        }
-        return skies;
-    }
-
-    private static GameObject MoneyBurst()
-    {
-        var burst = Burst("MoneyVFX", null, Vector3.Zero, Color.FromBytes(255, 200, 61), 12);
-        burst.GetComponent<ParticleSystem>()!.main.playOnAwake = true;
-        burst.AddComponent<AutoDeactivate>().lifetime = 1f;
-        return burst;
-    }
-
-    private static GameObject Burst(string name, Transform? parent, Vector3 position, Color color, int count)
-    {
-        var burst = new GameObject(name);
-        if (parent is not null)
-        {
-            burst.transform.SetParent(parent, false);
-        }
-        burst.transform.localPosition = position;
-        var ps = burst.AddComponent<ParticleSystem>();
-        ps.main.playOnAwake = false;
-        ps.main.looping = false;
-        ps.main.duration = 0.5f;
-        ps.main.startLifetime = new FloatRange(0.4f, 0.8f);
-        ps.main.startSpeed = new FloatRange(1.5f, 3f);
-        ps.main.startSize = new FloatRange(0.06f, 0.14f);
-        ps.main.startColor = color;
-        ps.main.gravityModifier = 0.5f;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.AddBurst(0f, count);
-        return burst;
-    }
-
-    private static GameObject Star(string name)
-    {
-        var star = new GameObject(name);
-        star.transform.position = new Vector3(0f, -5f, 0f);
-        star.transform.localScale = new Vector3(0.12f);
-        var renderer = star.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.GetPrimitive(PrimitiveType.Sphere);
-        renderer.sharedMaterial = new Material(name, MaterialLook.Unlit) { color = Color.FromBytes(255, 230, 60) };
-        return star;
+        SkyMaterials.UseFog();
+        runCamera.backgroundColor = SkyMaterials.Build()[0].bottomColor;
     }
 
     private static void BuildFireworks()
     {
         var effect = new GameObject(nameof(GlobalEffect)).AddComponent<GlobalEffect>();
-        var firework = Burst("Firework", effect.transform, new Vector3(0f, 3f, 8f), Color.FromBytes(255, 90, 200), 80);
-        firework.SetActive(false);
-        effect.firework = firework;
-        effect.fireworkPs = firework.GetComponent<ParticleSystem>()!;
+        effect.fireworkPs = EffectBuilder.Fireworks(effect.transform);
+        effect.firework = effect.fireworkPs.gameObject;
     }
 }

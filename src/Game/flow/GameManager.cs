@@ -141,6 +141,8 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     {
         curLvGetGold = 0;
         ChangeSkyAndFog();
+        // The run camera outlives the level copies; each copy's own camera pose undoes a crash's pull-back or the bed view.
+        LevelManager.Instance!.currentLevel!.UpdateCameraPos();
         var boyRoot = Find(BoyPath);
         var girlRoot = Find(GirlPath);
         Puppet_Boy = FindPuppet(boyRoot);

@@ -9,6 +9,8 @@ namespace FitTogether.Game.Run;
 /// <summary>The fever fireworks: a 2 s burst; requests during a burst are ignored.</summary>
 public sealed class GlobalEffect : PersistentSingleton<GlobalEffect>
 {
+    private static readonly WaitForSeconds _burst = new(2f);
+
     public ParticleSystem fireworkPs = null!;
 
     public GameObject firework = null!;
@@ -24,7 +26,7 @@ public sealed class GlobalEffect : PersistentSingleton<GlobalEffect>
         firework.SetActive(true);
         fireworkPs.Play();
         isPlay = true;
-        StartCoroutine(StopAfter(2f));
+        StartCoroutine(StopAfterBurst());
     }
 
     public void StopFireworkEff()
@@ -34,9 +36,9 @@ public sealed class GlobalEffect : PersistentSingleton<GlobalEffect>
         firework.SetActive(false);
     }
 
-    private IEnumerator StopAfter(float seconds)
+    private IEnumerator StopAfterBurst()
     {
-        yield return new WaitForSeconds(seconds);
+        yield return _burst;
         StopFireworkEff();
     }
 }

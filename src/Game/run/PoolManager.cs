@@ -30,6 +30,11 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
     protected override void Awake()
     {
         base.Awake();
+        if (Instance != this)
+        {
+            // A duplicate on its way out must not take over the shared map.
+            return;
+        }
         dictionary.Clear();
         foreach (var pool in VFXPools)
         {

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using FitTogether.Platform.Animation;
+using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -17,6 +19,9 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
     public const string PoseState = "1";
     public const string EndState = "3";
     public const string ReplaceableClip = "2";
+    public const string SliderName = "Ani_Slider";
+
+    private static readonly Vector3 _endPosition = new(0.09f, -0.95f, 0.03f);
 
     /// <summary>The silhouette bodies' animators; entries 0 and 1 may have their clip "2" replaced per level.</summary>
     public Animator[] shadowAnims = [];
@@ -39,8 +44,10 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
     /// <summary>The pose value the player steers, nominally 0 to 1.</summary>
     public float _Value = 0.5f;
 
+    /// <summary>The drag's last pointer position, GUI pixels.</summary>
     public Vector2 firstTouch;
 
+    /// <summary>The drag's current pointer position, GUI pixels.</summary>
     public Vector2 secondTouch;
 
     static _AnimationCtr()
@@ -64,6 +71,7 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
             _ShadowCtr.Instance!.ShadowObj.SetActive(true);
             foreach (var shadowAnim in shadowAnims)
             {
+                Log.Info("AniForReady" + aninormalized.ToString(CultureInfo.InvariantCulture));
                 shadowAnim.Play(PoseState, -1, aninormalized);
             }
         }
@@ -103,20 +111,35 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
     /// <summary>The end-of-level pose.</summary>
     public void End_Play()
     {
-        anim!.transform.parent!.localPosition = new Vector3(0.09f, -0.95f, 0.03f);
+        anim!.transform.parent!.localPosition = _endPosition;
         anim.Play(EndState, -1, 0f);
         anim2!.Play(EndState, -1, 0f);
+    }
+
+    /// <summary>
+    /// A drag of <paramref name="pixels"/> from another control (the keyboard), through the same steps
+    /// as a pointer drag. A pointer drag under way carries on from where its pointer was.
+    /// </summary>
+    public void Nudge(float pixels)
+    {
+        if (!isReady)
+        {
+            return;
+        }
+        var held = firstTouch;
+        Drag(new Vector2(held.X + pixels, held.Y));
+        firstTouch = held;
     }
 
     protected override void Awake()
     {
         base.Awake();
-        slider = GameObject.Find("Ani_Slider")?.GetComponent<Slider>()
-            ?? throw new InvalidOperationException("The scene has no active \"Ani_Slider\" with a slider.");
+        // The slider sits on the in-run screen, which is hidden until a run starts.
+        slider = GameObject.FindIncludingInactive(SliderName)?.GetComponent<Slider>()
+            ?? throw new InvalidOperationException($"The scene has no \"{SliderName}\" with a slider.");
     }
 
-    // Every GUI event, several a frame. The pose shown is the slider as set at the top of the
-    // event, so a drag's own change shows with the next drag event.
+    // Every GUI event, several a frame: presses, drags, releases, keys, layout and repaint.
     protected override void OnGUI()
     {
         if (!isReady)
@@ -124,18 +147,23 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
             return;
         }
         var e = GuiEvent.current;
-        slider.value = _Value > 0f ? _Value : 0f;
+        ShowValue();
         if (e.type == GuiEventType.MouseDown)
         {
             firstTouch = e.mousePosition;
         }
-        if (e.type != GuiEventType.MouseDrag)
+        else if (e.type == GuiEventType.MouseDrag)
         {
-            return;
+            Drag(e.mousePosition);
         }
-        float d = e.mousePosition.X - firstTouch.X;
-        secondTouch = e.mousePosition;
-        // The guards look at the value before the change, so one event may carry it past an end.
+    }
+
+    private void Drag(Vector2 position)
+    {
+        float d = position.X - firstTouch.X;
+        secondTouch = position;
+        // The guards look at the value before the change, so one event may carry it past an end;
+        // the slider then shows its end until opposite drag brings the value back.
         if (d < 0f && _Value >= 0.001f)
         {
             _Value -= MathF.Abs(d * Speed_value);
@@ -145,6 +173,8 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
             _Value += MathF.Abs(d * Speed_value);
         }
         firstTouch = secondTouch;
+        // The pose takes this event's own change, so the last movement of a drag is never lost.
+        ShowValue();
         if (anim != null)
         {
             float pose = slider.normalizedValue;
@@ -156,4 +186,6 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
             }
         }
     }
+
+    private void ShowValue() => slider.value = _Value > 0f ? _Value : 0f;
 }

@@ -1,0 +1,11 @@
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Game.Run;
+
+/// <summary>Keeps this object where <see cref="target"/> is.</summary>
+public sealed class FollowMove : Component
+{
+    public Transform target = null!;
+
+    protected override void Update() => transform.position = target.position;
+}
