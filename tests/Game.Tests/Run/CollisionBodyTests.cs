@@ -16,13 +16,8 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class CollisionBodyTests : IDisposable
 {
-    // Above a figure's left shoulder: the arm is there when raised, beside it when hanging.
-    private static readonly Vector3 _aboveLeftShoulder = new(-0.24f, 3f, 0f);
-    private static readonly Vector3 _aboveGirlsShoulder = _aboveLeftShoulder - new Vector3(CoupleBuilder.HalfSpacing, 0f, 0f);
-
-    // The raised arm reaches above this; the shoulder of a hanging arm stays below that.
-    private const float RaisedArm = 1.75f;
-    private const float ShoulderTop = 1.55f;
+    // Smaller than any limb, so only the limb it is put in answers.
+    private const float Probe = 0.02f;
 
     private readonly FlowGame _game = new();
 
@@ -34,18 +29,24 @@ public sealed class CollisionBodyTests : IDisposable
         _game.Boot();
         var girl = GameObject.Find(GameManager.GirlPath)!;
         var animator = girl.GetComponent<Animator>()!;
-        var collider = girl.transform.Find(CoupleBuilder.BodyName)!.GetComponent<BoneCapsuleCollider>()!;
+        var body = girl.transform.Find(CoupleBuilder.BodyName)!.GetComponent<SkinnedBody>()!;
+        var collider = body.GetComponent<BoneCapsuleCollider>()!;
+        Assert.True(collider.CompareTag(ObstacleBase.PlayerTag));
 
-        Assert.True(TopAt(_aboveGirlsShoulder, PoseTo(animator, 1f)) > RaisedArm);
-        Assert.True(TopAt(_aboveGirlsShoulder, PoseTo(animator, 0f)) < ShoulderTop);
-        Assert.True(TopAt(_aboveGirlsShoulder, PoseTo(animator, 1f)) > RaisedArm);
+        var raised = ForearmAt(body, PoseTo(animator, 1f));
+        Assert.Contains(collider, Physics.OverlapSphere(raised, Probe));
+        var hanging = ForearmAt(body, PoseTo(animator, 0f));
+        Assert.True(Vector3.Distance(raised, hanging) > 0.3f);
+        Assert.Contains(collider, Physics.OverlapSphere(hanging, Probe));
+        Assert.DoesNotContain(collider, Physics.OverlapSphere(raised, Probe));
 
-        // Skin 10 is table index 6, the first with a hat.
-        int plain = collider.capsuleCount;
+        // Skin 10 is table index 6, a body of other parts.
+        var worn = GameManager.Instance!.girlMesh[6];
+        Assert.NotEqual(worn.parts.Count, collider.capsuleCount);
         var e = ReferencePool.Acquire<UpdateSkinEventArgs>()!.Fill(10);
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
         Engine.Run(3);
-        Assert.Equal(plain + 1, collider.capsuleCount);
+        Assert.Equal(worn.parts.Count, collider.capsuleCount);
     }
 
     [Fact]
@@ -53,19 +54,22 @@ public sealed class CollisionBodyTests : IDisposable
     {
         StaticState.ResetAll();
         var log = new LogCapture();
-        var figure = Extra(out var body, out var animator);
+        Extra(out var body, out var animator);
         var collider = body.GetComponent<BoneCapsuleCollider>()!;
 
         Engine.RunSeconds(1.1f);
         int bakes = Bakes(log);
         // One in the first frame, then one per 50 ms of the 1 s clip.
         Assert.InRange(bakes, 20, 22);
+        var ended = ForearmAt(body.GetComponent<SkinnedBody>()!, () => { });
         Engine.RunSeconds(1f);
         Assert.Equal(bakes, Bakes(log));
 
-        // Frozen with the arms up, where the clip ended.
-        Assert.True(TopAt(figure.transform.position + _aboveLeftShoulder, PoseTo(animator, 0f)) > RaisedArm);
-        Assert.True(collider.capsuleCount > 0);
+        // Frozen where the clip ended, wherever the bones go now.
+        var moved = ForearmAt(body.GetComponent<SkinnedBody>()!, PoseTo(animator, 0f));
+        Assert.True(Vector3.Distance(ended, moved) > 0.3f);
+        Assert.Contains(collider, Physics.OverlapSphere(ended, Probe));
+        Assert.DoesNotContain(collider, Physics.OverlapSphere(moved, Probe));
     }
 
     [Fact]
@@ -111,13 +115,20 @@ public sealed class CollisionBodyTests : IDisposable
         animator.speed = 0f;
     };
 
-    /// <summary>Height of the highest body collider under <paramref name="above"/>, once <paramref name="pose"/> has been shown and the physics has stepped.</summary>
-    private static float TopAt(Vector3 above, Action pose)
+    /// <summary>Where the drawn left forearm is once <paramref name="pose"/> has been shown and the physics has stepped.</summary>
+    private static Vector3 ForearmAt(SkinnedBody body, Action pose)
     {
         pose();
         Engine.Run(3);
-        Assert.True(Physics.Raycast(above, -Vector3.UnitY, out var hit, 10f));
-        Assert.True(hit.collider!.CompareTag(ObstacleBase.PlayerTag) || hit.collider.GetComponent<MeshUpdate>() != null);
-        return hit.point.Y;
+        var baked = new BakedPose();
+        body.BakeMesh(baked);
+        foreach (var part in baked.parts)
+        {
+            if (baked.variant!.parts[part.partIndex].bone.EndsWith("forearm.L", StringComparison.Ordinal))
+            {
+                return part.worldMatrix.Translation;
+            }
+        }
+        throw new InvalidOperationException($"\"{body.name}\" shows no left forearm.");
     }
 }
