@@ -44,7 +44,7 @@ public static class SceneBuilder
         var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController("1"), CoupleBuilder.BuildController("1"), skins);
         var effectCross = EffectBuilder.Cross("Effect_Cross", couple.transform, -1f);
         var effectCross2 = EffectBuilder.Cross("Effect_Cross2", couple.transform, 1f);
-        EffectBuilder.Fever(couple.transform);
+        var fever = EffectBuilder.Fever(couple.transform);
 
         var silhouette = BuildSilhouette(skins, out var shadowGirl, out var shadowBoy);
 
@@ -56,6 +56,7 @@ public static class SceneBuilder
         var bedView = new GameObject("BedCameraPos");
         bedView.transform.SetPositionAndRotation(new Vector3(0f, 4f, 1f), Rotation.Euler(50f, 0f, 0f));
         cameraManager.bedTrans = bedView.transform;
+        BedBuilder.AddPlayer(couple, cameraManager, fever);
 
         var sun = new GameObject("Directional Light");
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);

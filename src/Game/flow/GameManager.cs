@@ -25,6 +25,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     public const string GirlPath = "Player/1";
     public const string BoyPath = "Player/2";
 
+    /// <summary>The couple's root.</summary>
+    public const string PlayerName = "Player";
+
     public const string CameraManagerName = "CameraManager";
 
     private const int BaseWinGold = 150;
@@ -143,6 +146,8 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         ChangeSkyAndFog();
         // The run camera outlives the level copies; each copy's own camera pose undoes a crash's pull-back or the bed view.
         LevelManager.Instance!.currentLevel!.UpdateCameraPos();
+        // After a bed ending the couple lies on the bed; they are stood up before they are looked up.
+        Find(PlayerName).GetComponent<Player>()!.TakeBack();
         var boyRoot = Find(BoyPath);
         var girlRoot = Find(GirlPath);
         Puppet_Boy = FindPuppet(boyRoot);
