@@ -72,7 +72,7 @@ internal static class PoseInput
     /// <summary>A run ended in a wall before the end marker, then the fail screen's retry.</summary>
     public static void FailAndRetry()
     {
-        FitTogether.Game.Run._EndManager.isend = true;
+        _EndManager.isend = true;
         Engine.RunSeconds(3.5f);
         var fail = UIManager.GetPanel<GameFailView>();
         Assert.True(fail.ShowIng);
