@@ -5,6 +5,7 @@ using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
@@ -140,6 +141,11 @@ public static class SceneBuilder
         shadow.boyBalckMats = black;
         shadow.girlOutlineMats = outline;
         shadow.boyOutlineMats = outline;
+        // One volume for both bodies, so the look has one judge.
+        var volume = new GameObject("ShadowVolume");
+        volume.transform.SetParent(silhouette.transform, false);
+        volume.AddComponent<BoneCapsuleCollider>().isTrigger = true;
+        volume.AddComponent<ShadowTrigger>().shadow = shadow;
         return silhouette;
     }
 

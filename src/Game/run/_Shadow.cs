@@ -4,7 +4,10 @@ using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Run;
 
-/// <summary>The silhouette's look: black while it overlaps a wall, an outline while the pose fits.</summary>
+/// <summary>
+/// The silhouette's look: black while it overlaps a wall (the pose would not fit), an outline
+/// while it fits. <see cref="ShadowTrigger"/> switches it.
+/// </summary>
 public sealed class _Shadow : Component
 {
     /// <summary>The black look is on.</summary>
@@ -22,6 +25,7 @@ public sealed class _Shadow : Component
 
     public Material[] boyOutlineMats = [];
 
+    /// <summary>The black look, unless it is on already.</summary>
     public void Trigger()
     {
         if (isTrigger)
@@ -29,14 +33,24 @@ public sealed class _Shadow : Component
             return;
         }
         isTrigger = true;
-        girlShadowMesh.sharedMaterials = girlBalckMats;
-        boyShadowMesh.sharedMaterials = boyBalckMats;
+        Wear(girlShadowMesh, girlBalckMats);
+        Wear(boyShadowMesh, boyBalckMats);
     }
 
+    /// <summary>The outline look; called every physics step while nothing overlaps.</summary>
     public void ExitTrigger()
     {
         isTrigger = false;
-        girlShadowMesh.sharedMaterials = girlOutlineMats;
-        boyShadowMesh.sharedMaterials = boyOutlineMats;
+        Wear(girlShadowMesh, girlOutlineMats);
+        Wear(boyShadowMesh, boyOutlineMats);
+    }
+
+    // Assigning a set costs an allocation; a body that already wears this very set keeps it.
+    private static void Wear(SkinnedBody body, Material[] set)
+    {
+        if (!ReferenceEquals(body.sharedMaterials, set))
+        {
+            body.sharedMaterials = set;
+        }
     }
 }

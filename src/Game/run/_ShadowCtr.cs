@@ -67,9 +67,9 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     /// <summary>Starts the sequence, or advances it by one wall.</summary>
     public void Refresh()
     {
-        var level = LevelManager.Instance!.currentLevel!;
         if (curLvObstacleNum == 0)
         {
+            var level = LevelManager.Instance!.currentLevel!;
             curLvObstacleNum = level.obstacleNum + ExtraWalls;
             lastObstacleIndex = level.obstacleNum;
         }
@@ -187,10 +187,16 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
     }
 
-    // One frame later, so a contact in the same frame as the pass cancels the celebration.
+    // One frame later, so a contact right after the pass cancels the celebration. A routine started
+    // from Update is resumed in the same frame's routine pass, so the frame is counted, not assumed.
     private IEnumerator WallPassed()
     {
-        yield return null;
+        int passedIn = Time.frameCount;
+        do
+        {
+            yield return null;
+        }
+        while (Time.frameCount == passedIn);
         if (isend)
         {
             yield break;

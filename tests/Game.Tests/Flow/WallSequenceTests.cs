@@ -16,7 +16,8 @@ public sealed class WallSequenceTests : IDisposable
     [Fact]
     public void Six_walls_run_a_fever_from_the_fifth_to_the_sixth_then_eight_faster_extra_walls_close_the_sequence()
     {
-        _game.Boot([LevelTemplates.Level("Six", [0f, 0.5f, 1f, 0f, 0.5f, 1f], FitTogether.Platform.Rendering.Color.white)]);
+        // Every wall, the extra and end walls too, fits the start pose: the couple gets through untouched.
+        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Six", WallPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f], ExtraPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f], EndWallPose = 0.5f })]);
         var fever = new List<bool>();
         FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => fever.Add(((PowerWorkEvents)e).isOpen));
         var shadow = _ShadowCtr.Instance!;

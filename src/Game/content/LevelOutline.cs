@@ -1,0 +1,183 @@
+using System.Numerics;
+using FitTogether.Game.Flow;
+using FitTogether.Game.Run;
+using FitTogether.Platform.Animation;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Game.Content;
+
+/// <summary>
+/// The couple's outline at one pose, as a wall sees it. A wall slides along z right through the
+/// couple, so what its opening must clear is every body part projected onto the wall's plane. The
+/// outline is taken from the real pose: a copy of each figure is posed by the couple's own pose
+/// clip and baked in every body variant of the skin tables, so the opening fits whichever skin is
+/// worn. Parts are kept as rounded segments in couple space (x across the track from the couple's
+/// centre line, y up); a sphere is a segment of length 0.
+/// </summary>
+internal sealed class LevelOutline
+{
+    private readonly List<(Vector2 A, Vector2 B, float Radius)> _strokes = new();
+
+    private LevelOutline()
+    {
+    }
+
+    /// <summary>The outline of the scene's couple at <paramref name="pose"/>.</summary>
+    public static LevelOutline At(float pose)
+    {
+        var game = GameManager.Instance
+            ?? throw new InvalidOperationException("A level is built inside the game's scene, after the game flow controller.");
+        var outline = new LevelOutline();
+        outline.AddFigure(GameManager.GirlPath, game.girlMesh, pose);
+        outline.AddFigure(GameManager.BoyPath, game.boyMesh, pose);
+        return outline;
+    }
+
+    /// <summary>
+    /// Marks in <paramref name="open"/> (row-major, <paramref name="columns"/> wide) every cell of a
+    /// grid that comes within <paramref name="tolerance"/> of the outline. The grid's cells are
+    /// <paramref name="cell"/> square, column 0 starting at x = <paramref name="left"/>, row 0 at y = 0.
+    /// </summary>
+    public void Carve(bool[] open, int columns, float left, float cell, float tolerance)
+    {
+        int rows = open.Length / columns;
+        foreach (var (a, b, radius) in _strokes)
+        {
+            float reach = radius + tolerance;
+            Vector2 low = Vector2.Min(a, b) - new Vector2(reach);
+            Vector2 high = Vector2.Max(a, b) + new Vector2(reach);
+            int firstColumn = Math.Max(0, (int)MathF.Floor((low.X - left) / cell));
+            int lastColumn = Math.Min(columns - 1, (int)MathF.Floor((high.X - left) / cell));
+            int firstRow = Math.Max(0, (int)MathF.Floor(low.Y / cell));
+            int lastRow = Math.Min(rows - 1, (int)MathF.Floor(high.Y / cell));
+            for (int row = firstRow; row <= lastRow; row++)
+            {
+                for (int column = firstColumn; column <= lastColumn; column++)
+                {
+                    var min = new Vector2(left + column * cell, row * cell);
+                    if (Distance(a, b, min, min + new Vector2(cell)) <= reach)
+                    {
+                        open[row * columns + column] = true;
+                    }
+                }
+            }
+        }
+    }
+
+    private void AddFigure(string path, BodyVariant[] variants, float pose)
+    {
+        var figure = GameObject.Find(path)
+            ?? throw new InvalidOperationException($"The scene has no active figure \"{path}\" to take a wall's outline from.");
+        var controller = figure.GetComponent<Animator>()?.runtimeAnimatorController
+            ?? throw new InvalidOperationException($"\"{path}\" has no animator with a controller.");
+        Vector3 centre = figure.transform.parent?.position ?? Vector3.Zero;
+        var probe = CoupleBuilder.BuildFigure(figure.name, controller, variants[0], [], withPuppet: false);
+        try
+        {
+            probe.transform.SetPositionAndRotation(figure.transform.position - centre, figure.transform.rotation);
+            probe.transform.localScale = figure.transform.lossyScale;
+            var animator = probe.GetComponent<Animator>()!;
+            animator.Play(_AnimationCtr.PoseState, -1, pose);
+            animator.Evaluate();
+            var body = probe.GetComponentInChildren<SkinnedBody>()!;
+            var baked = new BakedPose();
+            foreach (var variant in variants.Distinct())
+            {
+                body.sharedMesh = variant;
+                body.BakeMesh(baked);
+                foreach (var part in baked.parts)
+                {
+                    Add(part);
+                }
+            }
+        }
+        finally
+        {
+            GameObject.DestroyImmediate(probe);
+        }
+    }
+
+    private void Add(in BakedPart part)
+    {
+        Matrix4x4 frame = part.worldMatrix;
+        var centre = new Vector2(frame.M41, frame.M42);
+        var axis = new Vector2(frame.M21, frame.M22);
+        float radius = part.radius;
+        float half;
+        switch (part.kind)
+        {
+            case PrimitiveType.Sphere:
+                half = 0f;
+                break;
+            case PrimitiveType.Capsule:
+                half = MathF.Max(0f, part.height * 0.5f - radius);
+                break;
+            case PrimitiveType.Cylinder:
+                // The rounded ends reach past the flat ones: a little more opening, never less.
+                half = part.height * 0.5f;
+                break;
+            default:
+                half = 0f;
+                radius = part.size.Length() * 0.5f;
+                break;
+        }
+        _strokes.Add((centre - axis * half, centre + axis * half, radius));
+    }
+
+    /// <summary>Distance between segment a-b and the rectangle min-max; 0 when they meet.</summary>
+    private static float Distance(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        if (Crosses(a, b, min, max))
+        {
+            return 0f;
+        }
+        // Apart, the nearest points are an end of the segment or a corner of the rectangle.
+        float d = MathF.Min(ToRectangle(a, min, max), ToRectangle(b, min, max));
+        d = MathF.Min(d, ToSegment(min, a, b));
+        d = MathF.Min(d, ToSegment(max, a, b));
+        d = MathF.Min(d, ToSegment(new Vector2(min.X, max.Y), a, b));
+        return MathF.Min(d, ToSegment(new Vector2(max.X, min.Y), a, b));
+    }
+
+    private static bool Crosses(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        float enter = 0f;
+        float leave = 1f;
+        Vector2 d = b - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float start = axis == 0 ? a.X : a.Y;
+            float step = axis == 0 ? d.X : d.Y;
+            float low = axis == 0 ? min.X : min.Y;
+            float high = axis == 0 ? max.X : max.Y;
+            if (MathF.Abs(step) < 1e-9f)
+            {
+                if (start < low || start > high)
+                {
+                    return false;
+                }
+                continue;
+            }
+            float t0 = (low - start) / step;
+            float t1 = (high - start) / step;
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            leave = MathF.Min(leave, MathF.Max(t0, t1));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static float ToRectangle(Vector2 p, Vector2 min, Vector2 max) => Vector2.Distance(p, Vector2.Clamp(p, min, max));
+
+    private static float ToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+}

@@ -1,0 +1,195 @@
+using FitTogether.Game.Content;
+using FitTogether.Game.Flow;
+using FitTogether.Game.Run;
+using FitTogether.Game.Screens;
+using FitTogether.Platform.Runtime;
+using Pim_OKit;
+
+namespace FitTogether.Game.Tests.Run;
+
+[Collection("StaticState")]
+public sealed class WallsSequenceTests : IDisposable
+{
+    private const int FrameLimit = 6000;
+
+    private readonly WallsRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    /// <summary>What one pass left behind, read in the frame it happened.</summary>
+    private readonly record struct Pass(int N, float Speed, bool PowerWork, string Counter, bool FeverPopUp, bool PopUp);
+
+    public static TheoryData<string, int, bool, float[], (int Pass, bool IsOpen)[]> Tables => new()
+    {
+        {
+            "ten walls: fever from the fifth to the tenth", 10, false,
+            [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 6f, 6f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
+            [(5, true), (10, false)]
+        },
+        {
+            "five walls: no fever, yet the fever-end event at the fifth", 5, false,
+            [4.5f, 4.5f, 4.5f, 4.5f, 4.5f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
+            [(5, false)]
+        },
+        {
+            "six walls: fever from the fifth to the sixth", 6, false,
+            [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
+            [(5, true), (6, false)]
+        },
+        {
+            "special level: the fever-on event before slot 0", 6, true,
+            [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f],
+            [(-1, true), (5, true), (6, false)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_passes_drive_counter_fever_and_speed_and_the_sequence_closes_after_the_last_slot(
+        string description, int w, bool special, float[] speeds, (int Pass, bool IsOpen)[] fever)
+    {
+        _run.Boot(EveryWallFits(description, w, special));
+        var events = new List<(int Pass, bool IsOpen)>();
+        FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add((WallsRun.Sequencer.End_Num, ((PowerWorkEvents)e).isOpen)));
+        var hud = UIManager.GetPanel<GamingView>();
+        var passes = new List<Pass>();
+
+        WallsRun.StartRun();
+        Assert.Equal(0, WallsRun.Sequencer.End_Num);
+        Assert.Equal(AppConst.MoveSpeed, WallsRun.Mover.Speed);
+        var lastPopUp = hud.s;
+        for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2 && passes.Count < speeds.Length; frame++)
+        {
+            Engine.Step();
+            int n = WallsRun.Sequencer.End_Num;
+            if (n > passes.Count)
+            {
+                passes.Add(new Pass(n, WallsRun.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp)));
+                lastPopUp = hud.s;
+            }
+        }
+
+        Assert.False(_EndManager.isend);
+        Assert.Equal(Enumerable.Range(1, speeds.Length), passes.Select(p => p.N));
+        Assert.Equal(speeds, passes.Select(p => p.Speed), (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.Equal(fever, events);
+        // The fever runs from the fifth pass through the last ordinary one.
+        Assert.Equal(passes.Select(p => w >= 6 && p.N >= 5 && p.N < w), passes.Select(p => p.PowerWork));
+        Assert.Equal(passes.Select(p => p.N <= w), passes.Select(p => p.PopUp));
+        Assert.Equal(passes.Select(p => p.N <= Math.Min(w, 6) ? p.N.ToString() : ""), passes.Select(p => p.Counter));
+        Assert.All(passes.Where(p => p.N < 5), p => Assert.False(p.FeverPopUp));
+        Assert.Equal(w >= 6, passes[4].FeverPopUp);
+        if (w < 6)
+        {
+            Assert.DoesNotContain(passes, p => p.FeverPopUp);
+        }
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void The_pass_after_the_last_extra_wall_closes_the_sequence_and_later_passes_change_nothing(int w)
+    {
+        _run.Boot(EveryWallFits("closing", w, special: false));
+        WallsRun.StartRun();
+        int lastSeen = 0;
+        for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2; frame++)
+        {
+            Engine.Step();
+            lastSeen = Math.Max(lastSeen, WallsRun.Sequencer.End_Num);
+        }
+
+        Assert.True(_ShadowCtr.isend2);
+        Assert.Equal(w + 8, lastSeen);
+        Assert.Equal(-1, WallsRun.Sequencer.End_Num);
+        Assert.Equal(0, WallsRun.Sequencer.num);
+        Assert.False(WallsRun.Sequencer.ShadowObj.activeSelf);
+        // The hidden silhouette stays behind the couple, so the step keeps asking; nothing moves on.
+        Assert.True(WallsRun.Sequencer.ShadowObj.transform.position.Z <= 0f);
+        var events = new List<bool>();
+        FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add(((PowerWorkEvents)e).isOpen));
+        Engine.Run(120);
+        Assert.Equal(-1, WallsRun.Sequencer.End_Num);
+        Assert.False(WallsRun.Sequencer.ShadowObj.activeSelf);
+        Assert.Equal(14.9f, WallsRun.Mover.Speed, 4);
+        Assert.Empty(events);
+        Assert.False(_EndManager.isend);
+    }
+
+    [Fact]
+    public void A_pass_celebrates_one_frame_later_and_a_contact_in_between_skips_it()
+    {
+        _run.Boot(EveryWallFits("contact", 10, special: false));
+        var sequencer = WallsRun.Sequencer;
+        WallsRun.StartRun();
+        RunUntilPass(5);
+        Engine.Step();
+        StopCelebration(sequencer);
+        RunUntilPass(6);
+        Assert.False(sequencer.Effect_Cross!.isPlaying);
+        Engine.Step();
+        Assert.True(sequencer.Effect_Cross.isPlaying);
+        Assert.True(sequencer.Effect_Cross2!.isPlaying);
+
+        StopCelebration(sequencer);
+        RunUntilPass(7);
+        // A wall touched before the celebration could play.
+        _EndManager.isend = true;
+        Engine.Run(2);
+
+        Assert.Equal(-1, sequencer.End_Num);
+        Assert.False(sequencer.ShadowObj.activeSelf);
+        Assert.False(sequencer.Effect_Cross.isPlaying);
+        Assert.False(sequencer.Effect_Cross2.isPlaying);
+        // Held there while the run is over.
+        Engine.Run(60);
+        Assert.Equal(-1, sequencer.End_Num);
+        Assert.False(sequencer.ShadowObj.activeSelf);
+    }
+
+    [Fact]
+    public void The_silhouette_stands_in_the_plane_of_the_next_wall_and_rides_with_the_walls()
+    {
+        _run.Boot(EveryWallFits("riding", 6, special: false));
+        var silhouette = WallsRun.Sequencer.ShadowObj.transform;
+        Assert.True(silhouette.position.Z > 0f);
+
+        WallsRun.StartRun();
+        for (int pass = 0; pass <= 8; pass++)
+        {
+            RunUntilPass(pass);
+            Assert.Same(WallsRun.Level.Obstacle.transform, silhouette.parent);
+            Assert.Equal(WallsRun.Level.shadowPosList[pass].position, silhouette.position);
+            Assert.Equal(WallsRun.Level.Obstacle.transform.Find($"Wall_{pass}")!.position.Z, silhouette.position.Z, 4);
+            Assert.True(silhouette.position.Z > 0f);
+            Engine.Run(10);
+            Assert.Equal(WallsRun.Level.shadowPosList[pass].position, silhouette.position);
+        }
+    }
+
+    private static void StopCelebration(_ShadowCtr sequencer)
+    {
+        sequencer.Effect_Cross!.Stop();
+        sequencer.Effect_Cross2!.Stop();
+    }
+
+    private static void RunUntilPass(int n)
+    {
+        for (int frame = 0; frame < FrameLimit && WallsRun.Sequencer.End_Num < n; frame++)
+        {
+            Engine.Step();
+        }
+        Assert.Equal(n, WallsRun.Sequencer.End_Num);
+    }
+
+    /// <summary>A level the couple passes without steering: every wall, the end wall too, fits the start pose.</summary>
+    private static LevelData EveryWallFits(string name, int w, bool special) => new()
+    {
+        Name = name,
+        WallPoses = Enumerable.Repeat(0.5f, w).ToArray(),
+        ExtraPoses = Enumerable.Repeat(0.5f, _ShadowCtr.ExtraWalls).ToArray(),
+        EndWallPose = 0.5f,
+        StartPose = 0.5f,
+        IsSpecial = special,
+    };
+}

@@ -1,0 +1,119 @@
+using FitTogether.Game.Content;
+using FitTogether.Game.Flow;
+using FitTogether.Game.Run;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using Pim_OKit;
+
+namespace FitTogether.Game.Tests.Run;
+
+[Collection("StaticState")]
+public sealed class WallsSilhouetteTests : IDisposable
+{
+    private readonly WallsRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void The_silhouette_is_black_while_the_pose_would_touch_the_next_wall_and_an_outline_while_it_fits()
+    {
+        // The first wall fits arms down, the couple starts arms out.
+        _run.Boot(new LevelData { Name = "Look", WallPoses = [0f, 1f, 0.5f] });
+        var shadow = WallsRun.Silhouette;
+        WallsRun.StartRun();
+        Engine.Run(3);
+        AssertLook(shadow, black: true);
+
+        WallsRun.DragPoseTo(0f);
+        AssertLook(shadow, black: false);
+
+        WallsRun.DragPoseTo(1f);
+        AssertLook(shadow, black: true);
+
+        WallsRun.DragPoseTo(0.03f);
+        AssertLook(shadow, black: false);
+        Assert.True(WallsRun.Sequencer.ShadowObj.transform.position.Z > 0f);
+    }
+
+    [Fact]
+    public void The_look_holds_black_for_every_step_of_a_touch_and_turns_back_one_step_after_it()
+    {
+        _run.Boot(new LevelData { Name = "Steps", WallPoses = [0f, 1f, 0.5f] });
+        var shadow = WallsRun.Silhouette;
+        // Reads the look inside each physics step, after the silhouette's own step has set it.
+        var probe = new GameObject("LookProbe").AddComponent<LookProbe>();
+        probe.shadow = shadow;
+        float step = Time.fixedDeltaTime;
+        WallsRun.StartRun();
+        PoseSilhouette(0f);
+        Engine.Run(3, step);
+        Assert.False(shadow.isTrigger);
+
+        // Frames of one step each: the step runs before the frame's animation poses the bones.
+        PoseSilhouette(1f);
+        Engine.Step(step);
+        Assert.False(shadow.isTrigger);
+        Engine.Step(step);
+        Assert.True(shadow.isTrigger);
+        probe.looks.Clear();
+        Engine.Run(20, step);
+        Assert.Equal(20, probe.looks.Count);
+        Assert.All(probe.looks, Assert.True);
+
+        // The last step to overlap is the one before the fitting pose is shown; the next one clears.
+        PoseSilhouette(0f);
+        Engine.Step(step);
+        Engine.Step(step);
+        Assert.True(shadow.isTrigger);
+        Engine.Step(step);
+        Assert.False(shadow.isTrigger);
+        Assert.Same(shadow.girlOutlineMats, shadow.girlShadowMesh.sharedMaterials);
+        Assert.Same(shadow.boyOutlineMats, shadow.boyShadowMesh.sharedMaterials);
+    }
+
+    [Fact]
+    public void A_skin_with_another_shape_refits_the_volume_and_still_fits_every_opening_at_its_pose()
+    {
+        _run.Boot(new LevelData { Name = "Skins", WallPoses = [1f, 0f, 0.5f] });
+        // A special skin wears a hat, the tallest shape the arms-up wall has to clear.
+        var e = ReferencePool.Acquire<UpdateSkinEventArgs>()!.Fill(10);
+        FrameworkEntry.GetManager<EventManager>().Throw(this, e);
+        var shadow = WallsRun.Silhouette;
+        Assert.NotSame(GameManager.Instance!.girlMesh[0], shadow.girlShadowMesh.sharedMesh);
+
+        WallsRun.StartRun();
+        WallsRun.DragPoseTo(1f);
+        AssertLook(shadow, black: false);
+        WallsRun.DragPoseTo(0.5f);
+        AssertLook(shadow, black: true);
+    }
+
+    private static void PoseSilhouette(float pose)
+    {
+        foreach (var animator in _AnimationCtr.Instance!.shadowAnims)
+        {
+            animator.Play(_AnimationCtr.PoseState, -1, pose);
+        }
+    }
+
+    private static void AssertLook(_Shadow shadow, bool black)
+    {
+        Engine.Run(3, Time.fixedDeltaTime);
+        Assert.Equal(black, shadow.isTrigger);
+        var expected = black ? MaterialLook.Black : MaterialLook.Outline;
+        Assert.All(shadow.girlShadowMesh.sharedMaterials, m => Assert.Equal(expected, m.look));
+        Assert.All(shadow.boyShadowMesh.sharedMaterials, m => Assert.Equal(expected, m.look));
+        Assert.Same(black ? shadow.girlBalckMats : shadow.girlOutlineMats, shadow.girlShadowMesh.sharedMaterials);
+        Assert.Same(black ? shadow.boyBalckMats : shadow.boyOutlineMats, shadow.boyShadowMesh.sharedMaterials);
+    }
+
+    private sealed class LookProbe : Component
+    {
+        public readonly List<bool> looks = new();
+
+        public _Shadow shadow = null!;
+
+        protected override void FixedUpdate() => looks.Add(shadow.isTrigger);
+    }
+}
