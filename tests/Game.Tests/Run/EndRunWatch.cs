@@ -1,0 +1,63 @@
+using FitTogether.Game.Run;
+using FitTogether.Platform.Diagnostics;
+using FitTogether.Platform.Runtime;
+
+namespace FitTogether.Game.Tests.Run;
+
+/// <summary>
+/// Steps a run frame by frame and notes on the game clock when the couple first touched something
+/// fatal and when the game flow was told the run was won or failed (its progression reports).
+/// Make it after the process has been reset: the reset drops log sinks.
+/// </summary>
+public sealed class EndRunWatch
+{
+    public const float Frame = 1f / 60f;
+
+    public EndRunWatch() => Log.AddSink(OnLog);
+
+    /// <summary>Game time of the frame in which the first fatal touch was seen.</summary>
+    public float? Touch { get; private set; }
+
+    /// <summary>Game times of the calls to <c>GameManager.GameWin</c>.</summary>
+    public List<float> Wins { get; } = new();
+
+    /// <summary>Game times of the calls to <c>GameManager.GameFail</c>.</summary>
+    public List<float> Fails { get; } = new();
+
+    public void Step()
+    {
+        Engine.Step(Frame);
+        if (Touch is null && _EndManager.isend)
+        {
+            Touch = Time.time;
+        }
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds, for at most <paramref name="seconds"/> worth of frames.</summary>
+    public bool StepUntil(Func<bool> done, float seconds)
+    {
+        for (int frames = (int)MathF.Ceiling(seconds / Frame); frames > 0; frames--)
+        {
+            if (done())
+            {
+                return true;
+            }
+            Step();
+        }
+        return done();
+    }
+
+    public void StepSeconds(float seconds) => StepUntil(() => false, seconds);
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (message.StartsWith("Level progression Complete", StringComparison.Ordinal))
+        {
+            Wins.Add(Time.time);
+        }
+        else if (message.StartsWith("Level progression Fail", StringComparison.Ordinal))
+        {
+            Fails.Add(Time.time);
+        }
+    }
+}
