@@ -2,6 +2,7 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 
@@ -12,8 +13,9 @@ namespace FitTogether.Game.Content;
 /// couple, so what its opening must clear is every body part projected onto the wall's plane. The
 /// outline is taken from the real pose: a copy of each figure is posed by the couple's own pose
 /// clip and baked in every body variant of the skin tables, so the opening fits whichever skin is
-/// worn. Parts are kept as rounded segments in couple space (x across the track from the couple's
-/// centre line, y up); a sphere is a segment of length 0.
+/// worn, and so that it clears both the drawn parts and the capsules the body collider makes of
+/// them. Parts are kept as rounded segments in couple space (x across the track from the couple's
+/// centre line, y up) that cover them; a sphere is a segment of length 0.
 /// </summary>
 internal sealed class LevelOutline
 {
@@ -90,6 +92,11 @@ internal sealed class LevelOutline
                 {
                     Add(part);
                 }
+                // What the body collider makes of the parts may stick out of them (a flat brim is a ball to it).
+                foreach (var part in variant.parts)
+                {
+                    Add(BodyCapsules.For(body.rootBone.Find(part.bone)!, part));
+                }
             }
         }
         finally
@@ -98,32 +105,82 @@ internal sealed class LevelOutline
         }
     }
 
+    private void Add(BoneCapsule capsule)
+    {
+        Matrix4x4 bone = capsule.bone.localToWorldMatrix;
+        Vector3 centre = Vector3.Transform(capsule.center, bone);
+        Vector3 axis = capsule.direction switch
+        {
+            0 => Vector3.UnitX,
+            1 => Vector3.UnitY,
+            _ => Vector3.UnitZ,
+        };
+        Vector3 half = Vector3.TransformNormal(axis, bone) * (capsule.length * 0.5f);
+        float scale = Vector3.TransformNormal(Vector3.UnitX, bone).Length();
+        Stroke(new Vector2(centre.X, centre.Y), new Vector2(half.X, half.Y), capsule.radius * scale);
+    }
+
+    // A part seen along z, as one rounded segment that covers it: exact for spheres and capsules,
+    // never smaller than the part for cylinders and boxes.
     private void Add(in BakedPart part)
     {
         Matrix4x4 frame = part.worldMatrix;
         var centre = new Vector2(frame.M41, frame.M42);
-        var axis = new Vector2(frame.M21, frame.M22);
+        var x = new Vector2(frame.M11, frame.M12);
+        var y = new Vector2(frame.M21, frame.M22);
+        var z = new Vector2(frame.M31, frame.M32);
         float radius = part.radius;
-        float half;
         switch (part.kind)
         {
             case PrimitiveType.Sphere:
-                half = 0f;
+                Stroke(centre, Vector2.Zero, radius);
                 break;
             case PrimitiveType.Capsule:
-                half = MathF.Max(0f, part.height * 0.5f - radius);
+                Stroke(centre, y * MathF.Max(0f, part.height * 0.5f - radius), radius);
                 break;
             case PrimitiveType.Cylinder:
-                // The rounded ends reach past the flat ones: a little more opening, never less.
-                half = part.height * 0.5f;
+                Cylinder(centre, y, part.height * 0.5f, radius);
                 break;
             default:
-                half = 0f;
-                radius = part.size.Length() * 0.5f;
+                Box(centre, x * (part.size.X * 0.5f), y * (part.size.Y * 0.5f), z * (part.size.Z * 0.5f));
                 break;
         }
-        _strokes.Add((centre - axis * half, centre + axis * half, radius));
     }
+
+    /// <summary>
+    /// A cylinder's outline is its axis seen along z swept by its end disc, which shows as an ellipse
+    /// of half-axes r across the axis and r |axis.z| along it. Either the axis with radius r, or the
+    /// ellipse's long axis with radius r |axis.z| plus the axis's half-length, covers it; the thinner wins.
+    /// </summary>
+    private void Cylinder(Vector2 centre, Vector2 axis, float halfHeight, float radius)
+    {
+        float along = axis.Length();
+        float across = radius * MathF.Sqrt(MathF.Max(0f, 1f - along * along));
+        float swept = along * halfHeight;
+        if (along < 1e-6f || radius <= across + swept)
+        {
+            Stroke(centre, axis * halfHeight, radius);
+            return;
+        }
+        var side = new Vector2(-axis.Y, axis.X) / along;
+        Stroke(centre, side * (radius - across), across + swept);
+    }
+
+    /// <summary>A box's outline is the sum of its three edges seen along z: the longest as the segment, the other two as its radius.</summary>
+    private void Box(Vector2 centre, Vector2 a, Vector2 b, Vector2 c)
+    {
+        if (b.LengthSquared() > a.LengthSquared())
+        {
+            (a, b) = (b, a);
+        }
+        if (c.LengthSquared() > a.LengthSquared())
+        {
+            (a, c) = (c, a);
+        }
+        Stroke(centre, a, b.Length() + c.Length());
+    }
+
+    private void Stroke(Vector2 centre, Vector2 half, float radius) => _strokes.Add((centre - half, centre + half, radius));
 
     /// <summary>Distance between segment a-b and the rectangle min-max; 0 when they meet.</summary>
     private static float Distance(Vector2 a, Vector2 b, Vector2 min, Vector2 max)

@@ -8,8 +8,7 @@ namespace FitTogether.Game.Run;
 
 /// <summary>
 /// A skinned body's parts as bone capsules, for a collider that must take the body's pose: each
-/// capsule, sphere and cylinder becomes a capsule of the same radius on the part's bone. A box or a
-/// part turned on its bone becomes the ball round it, which is never smaller than the part.
+/// part becomes a capsule of its radius on its bone, along the bone axis nearest the part's own.
 /// </summary>
 public static class BodyCapsules
 {
@@ -26,18 +25,21 @@ public static class BodyCapsules
         {
             var bone = root.Find(part.bone)
                 ?? throw new InvalidOperationException($"Body variant \"{variant.name}\" puts a part on bone \"{part.bone}\", which \"{root.name}\" does not have.");
-            into.AddCapsule(Capsule(bone, part));
+            into.AddCapsule(For(bone, part));
         }
     }
 
-    private static BoneCapsule Capsule(Transform bone, BodyPart part)
+    /// <summary>
+    /// The capsule the couple's own body collider gives a part (as SkinMeshCollUpdate does), so the
+    /// silhouette turns black exactly when the couple would touch and openings clear what touches.
+    /// </summary>
+    public static BoneCapsule For(Transform bone, BodyPart part)
     {
-        if (part.kind is PrimitiveType.Box || part.rotation != Quaternion.Identity)
-        {
-            return new BoneCapsule(bone, part.size.Length() * 0.5f, 0f, 1, part.offset);
-        }
-        float radius = part.size.X * 0.5f;
-        float length = part.kind is PrimitiveType.Sphere ? 0f : MathF.Max(0f, part.size.Y - 2f * radius);
-        return new BoneCapsule(bone, radius, length, 1, part.offset);
+        Vector3 size = part.size;
+        float radius = part.kind == PrimitiveType.Box ? 0.5f * MathF.Min(size.X, size.Z) : 0.5f * size.X;
+        float length = part.kind == PrimitiveType.Sphere ? 0f : MathF.Max(size.Y - 2f * radius, 0f);
+        var axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, part.rotation));
+        int direction = axis.X > axis.Y && axis.X > axis.Z ? 0 : axis.Z > axis.Y ? 2 : 1;
+        return new BoneCapsule(bone, radius, length, direction, part.offset);
     }
 }
