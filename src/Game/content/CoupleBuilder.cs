@@ -10,8 +10,9 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Content;
 
 /// <summary>
-/// The couple as simple figures: a named skeleton, primitive bodies on its bones, one pose clip that
-/// sweeps from arms down through arms out to arms up and legs apart, and the 18 skins of each body.
+/// The couple as stylised figures: a girl and a taller boy, each on a named skeleton with primitive
+/// bodies on its bones, each with a pose clip that sweeps six silhouettes (see <see cref="CouplePoses"/>),
+/// and the 18 skins of each body (see <see cref="SkinCatalog"/>).
 /// </summary>
 /// <remarks>
 /// A figure's children are, in order, "Body" (the drawn body), "Puppet" (its rag doll, off until a
@@ -35,37 +36,8 @@ public static class CoupleBuilder
     /// <summary>The layer of rag-doll limbs and of what carries the couple, which the body colliders pass through.</summary>
     public const string RagdollLayer = "Ragdoll";
 
-    private const string Spine = "spine";
-    private const string Chest = "spine/spine.002";
-    private const string Head = "spine/spine.002/spine.005";
-    private const string UpperArmL = "spine/spine.002/upperarm.L";
-    private const string UpperArmR = "spine/spine.002/upperarm.R";
-    private const string ForeArmL = "spine/spine.002/upperarm.L/forearm.L";
-    private const string ForeArmR = "spine/spine.002/upperarm.R/forearm.R";
-    private const string ThighL = "spine/thigh.L";
-    private const string ThighR = "spine/thigh.R";
-    private const string ShinL = "spine/thigh.L/shin.L";
-    private const string ShinR = "spine/thigh.R/shin.R";
-
-    private const float HipHeight = 0.95f;
-    private const float ShoulderHeight = 1.47f;
-    private const float ShoulderOffset = 0.22f;
-    private const float ArmLength = 0.58f;
-    private const float HeadTop = 1.80f;
-
-    // Limbs sized like the drawn body's parts; masses add up to a light adult.
-    private static readonly PuppetRig _rig = new PuppetRig()
-        .Add(new PuppetPart("spine", null, 0.14f, 0.2f, 0, new Vector3(0f, 0.06f, 0f), 180f, 180f, 12f))
-        .Add(new PuppetPart("spine.002", "spine", 0.15f, 0.12f, 1, new Vector3(0f, 0.12f, 0f), 30f, 20f, 20f))
-        .Add(new PuppetPart("spine.005", "spine.002", 0.12f, 0f, 1, new Vector3(0f, 0.13f, 0f), 40f, 30f, 5f))
-        .Add(new PuppetPart("upperarm.L", "spine.002", 0.05f, 0.22f, 1, new Vector3(0f, -0.14f, 0f), 80f, 30f, 2f))
-        .Add(new PuppetPart("forearm.L", "upperarm.L", 0.045f, 0.23f, 1, new Vector3(0f, -0.15f, 0f), 70f, 20f, 1.5f))
-        .Add(new PuppetPart("upperarm.R", "spine.002", 0.05f, 0.22f, 1, new Vector3(0f, -0.14f, 0f), 80f, 30f, 2f))
-        .Add(new PuppetPart("forearm.R", "upperarm.R", 0.045f, 0.23f, 1, new Vector3(0f, -0.15f, 0f), 70f, 20f, 1.5f))
-        .Add(new PuppetPart("thigh.L", "spine", 0.07f, 0.34f, 1, new Vector3(0f, -0.22f, 0f), 60f, 20f, 8f))
-        .Add(new PuppetPart("shin.L", "thigh.L", 0.06f, 0.36f, 1, new Vector3(0f, -0.24f, 0f), 60f, 10f, 4f))
-        .Add(new PuppetPart("thigh.R", "spine", 0.07f, 0.34f, 1, new Vector3(0f, -0.22f, 0f), 60f, 20f, 8f))
-        .Add(new PuppetPart("shin.R", "thigh.R", 0.06f, 0.36f, 1, new Vector3(0f, -0.24f, 0f), 60f, 10f, 4f));
+    private static readonly PuppetRig _girlRig = Rig(CoupleProportions.Girl);
+    private static readonly PuppetRig _boyRig = Rig(CoupleProportions.Boy);
 
     /// <summary>The couple's root "Player" with the girl "1" on the left and the boy "2" on the right.</summary>
     public static GameObject BuildCouple(RuntimeAnimatorController girlController, RuntimeAnimatorController boyController, CoupleSkins skins)
@@ -94,9 +66,13 @@ public static class CoupleBuilder
         body.AddComponent<SkinMeshCollUpdate>();
     }
 
-    /// <summary>One figure: animator on its root, drawn body, optional rag doll and bones.</summary>
+    /// <summary>
+    /// One figure: animator on its root, drawn body, optional rag doll and bones, built to the
+    /// measurements of the body <paramref name="variant"/> was made for (the boy's for any other).
+    /// </summary>
     public static GameObject BuildFigure(string name, RuntimeAnimatorController controller, BodyVariant variant, Material[] materials, bool withPuppet)
     {
+        var figure = SkinVariants.BodyOf(variant);
         var root = new GameObject(name);
         var body = new GameObject(BodyName);
         body.transform.SetParent(root.transform, false);
@@ -110,10 +86,10 @@ public static class CoupleBuilder
         var armature = new GameObject(ArmatureName);
         armature.transform.SetParent(root.transform, false);
         var drawn = armature.AddComponent<Skeleton>();
-        AddBones(drawn);
+        AddBones(drawn, CoupleProportions.Of(figure));
         if (puppet is not null)
         {
-            BuildPuppet(puppet, drawn);
+            BuildPuppet(puppet, drawn, figure);
             puppet.SetActive(false);
         }
         var skinned = body.AddComponent<SkinnedBody>();
@@ -124,31 +100,37 @@ public static class CoupleBuilder
         return root;
     }
 
-    /// <summary>A controller whose state "1" shows the pose by normalised time (it never plays on) and whose state "3" is the end pose.</summary>
-    public static AnimatorController BuildController(string poseClipName)
+    /// <summary>
+    /// A controller for <paramref name="body"/> whose state "1" shows its pose clip (named
+    /// <paramref name="poseClipName"/>) by normalised time, never playing on, and whose state "3"
+    /// is the end-of-level cheer.
+    /// </summary>
+    public static AnimatorController BuildController(CoupleBody body, string poseClipName)
     {
         var controller = new AnimatorController();
-        controller.AddState(_AnimationCtr.PoseState, PoseClip(poseClipName), 0f);
-        controller.AddState(_AnimationCtr.EndState, EndClip(), 1f);
+        controller.AddState(_AnimationCtr.PoseState, PoseClip(poseClipName, body), 0f);
+        controller.AddState(_AnimationCtr.EndState, CouplePoses.EndClip(body), 1f);
         return controller;
     }
 
-    /// <summary>The pose sweep: 0 arms down and legs together, 0.5 arms out, 1 arms up and legs apart.</summary>
-    public static AnimationClip PoseClip(string name)
+    /// <summary>The pose sweep of one body (the girl's unless said): crouch, arms wide, reach, lift, jump, arch.</summary>
+    public static AnimationClip PoseClip(string name, CoupleBody body = CoupleBody.Girl) => CouplePoses.PoseClip(name, body);
+
+    /// <summary>
+    /// The silhouette's replacement pose clips for the levels whose <c>aniIndex</c> is 1, 2 or 6:
+    /// the girl's three, then the boy's, as the pose control indexes them.
+    /// </summary>
+    public static AnimationClip[] SilhouetteClips() => CouplePoses.SilhouetteClips();
+
+    /// <summary>Half the width the couple takes at pose <paramref name="t"/>, from the centre line to its farthest point either side.</summary>
+    public static float HalfWidthAt(float t)
     {
-        var clip = new AnimationClip(name);
-        AddPoseKey(clip, 0f, 0f, 0f);
-        AddPoseKey(clip, 0.5f, 90f, 8f);
-        AddPoseKey(clip, 1f, 170f, 25f);
-        clip.length = 1f;
-        return clip;
+        var (min, max) = CouplePoseProbe.Bounds(t);
+        return MathF.Max(-min.X, max.X);
     }
 
-    /// <summary>Half the width the couple takes at pose <paramref name="t"/>, from the centre line to the outer fingertips.</summary>
-    public static float HalfWidthAt(float t) => HalfSpacing + ShoulderOffset + ArmLength * MathF.Sin(ArmAngleAt(t) * MathF.PI / 180f);
-
     /// <summary>Height of the couple's highest point at pose <paramref name="t"/>.</summary>
-    public static float HeightAt(float t) => MathF.Max(HeadTop, ShoulderHeight - ArmLength * MathF.Cos(ArmAngleAt(t) * MathF.PI / 180f));
+    public static float HeightAt(float t) => CouplePoseProbe.Bounds(t).Max.Y;
 
     /// <summary>The skins of both bodies: one body shape and one material set per skin index.</summary>
     public static CoupleSkins BuildSkins()
@@ -156,10 +138,10 @@ public static class CoupleBuilder
         var skins = new CoupleSkins();
         for (int i = 0; i < SkinCount; i++)
         {
-            skins.girlMesh[i] = Variant($"Girl_{i}", girl: true, i);
-            skins.boyMesh[i] = Variant($"Boy_{i}", girl: false, i);
-            skins.girlMaterials.Add(new ModelInfo { mats = Materials($"Girl_{i}", i, girl: true) });
-            skins.boyMaterials.Add(new ModelInfo { mats = Materials($"Boy_{i}", i, girl: false) });
+            skins.girlMesh[i] = SkinVariants.Build(CoupleBody.Girl, i);
+            skins.boyMesh[i] = SkinVariants.Build(CoupleBody.Boy, i);
+            skins.girlMaterials.Add(new ModelInfo { mats = SkinCatalog.Materials(CoupleBody.Girl, i) });
+            skins.boyMaterials.Add(new ModelInfo { mats = SkinCatalog.Materials(CoupleBody.Boy, i) });
         }
         return skins;
     }
@@ -168,104 +150,62 @@ public static class CoupleBuilder
     public static Material[] LookSet(string name, MaterialLook look, Color color)
     {
         var material = new Material(name, look) { color = color };
-        return [material, material, material, material];
+        var set = new Material[SkinSlot.Count];
+        Array.Fill(set, material);
+        return set;
     }
 
-    private static float ArmAngleAt(float t) => t <= 0.5f ? 180f * t : 90f + 160f * (t - 0.5f);
-
-    private static void AddPoseKey(AnimationClip clip, float time, float armDegrees, float legDegrees)
+    private static void AddBones(Skeleton skeleton, CoupleProportions p)
     {
-        string prefix = ArmatureName + "/";
-        float arm = armDegrees * MathF.PI / 180f;
-        float leg = legDegrees * MathF.PI / 180f;
-        // About +z a hanging limb swings towards +x, so the left side turns the other way.
-        clip.AddRotationKey(prefix + UpperArmL, time, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -arm));
-        clip.AddRotationKey(prefix + UpperArmR, time, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arm));
-        clip.AddRotationKey(prefix + ThighL, time, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -leg));
-        clip.AddRotationKey(prefix + ThighR, time, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, leg));
-    }
-
-    private static AnimationClip EndClip()
-    {
-        var clip = new AnimationClip("3") { isLooping = true };
-        AddPoseKey(clip, 0f, 160f, 10f);
-        AddPoseKey(clip, 0.4f, 135f, 10f);
-        AddPoseKey(clip, 0.8f, 160f, 10f);
-        return clip;
-    }
-
-    private static void AddBones(Skeleton skeleton)
-    {
-        var spine = skeleton.AddBone(null, "spine", new Vector3(0f, HipHeight, 0f));
+        var spine = skeleton.AddBone(null, "spine", new Vector3(0f, p.HipHeight, 0f));
         // The chest comes first under the spine: the gold marker is reached by child index.
-        var chest = skeleton.AddBone(spine, "spine.002", new Vector3(0f, 0.3f, 0f));
-        skeleton.AddBone(chest, "spine.005", new Vector3(0f, 0.28f, 0f));
-        var upperArmL = skeleton.AddBone(chest, "upperarm.L", new Vector3(-ShoulderOffset, ShoulderHeight - HipHeight - 0.3f, 0f));
-        skeleton.AddBone(upperArmL, "forearm.L", new Vector3(0f, -0.28f, 0f));
-        var upperArmR = skeleton.AddBone(chest, "upperarm.R", new Vector3(ShoulderOffset, ShoulderHeight - HipHeight - 0.3f, 0f));
-        skeleton.AddBone(upperArmR, "forearm.R", new Vector3(0f, -0.28f, 0f));
-        var thighL = skeleton.AddBone(spine, "thigh.L", new Vector3(-0.1f, -0.05f, 0f));
-        skeleton.AddBone(thighL, "shin.L", new Vector3(0f, -0.45f, 0f));
-        var thighR = skeleton.AddBone(spine, "thigh.R", new Vector3(0.1f, -0.05f, 0f));
-        skeleton.AddBone(thighR, "shin.R", new Vector3(0f, -0.45f, 0f));
+        var chest = skeleton.AddBone(spine, "spine.002", new Vector3(0f, p.ChestRise, 0f));
+        skeleton.AddBone(chest, "spine.005", new Vector3(0f, p.NeckRise, 0f));
+        var upperArmL = skeleton.AddBone(chest, "upperarm.L", p.ShoulderL);
+        skeleton.AddBone(upperArmL, "forearm.L", new Vector3(0f, -p.UpperArm, 0f));
+        var upperArmR = skeleton.AddBone(chest, "upperarm.R", p.ShoulderR);
+        skeleton.AddBone(upperArmR, "forearm.R", new Vector3(0f, -p.UpperArm, 0f));
+        var thighL = skeleton.AddBone(spine, "thigh.L", p.HipL);
+        skeleton.AddBone(thighL, "shin.L", new Vector3(0f, -p.Thigh, 0f));
+        var thighR = skeleton.AddBone(spine, "thigh.R", p.HipR);
+        skeleton.AddBone(thighR, "shin.R", new Vector3(0f, -p.Thigh, 0f));
     }
 
-    // Slots: 0 top, 1 skin, 2 hair, 3 legs.
-    private static BodyVariant Variant(string name, bool girl, int index)
+    // Limbs sized like the drawn body's parts; masses add up to a light adult, the boy a quarter heavier.
+    private static PuppetRig Rig(CoupleProportions p)
     {
-        float build = girl ? 0.13f : 0.16f;
-        float headRadius = 0.115f + 0.01f * (index % 3);
-        var variant = new BodyVariant(name)
-            .Add(BodyPart.Capsule(Spine, build, 0.62f, new Vector3(0f, 0.3f, 0f), Quaternion.Identity, 0))
-            .Add(BodyPart.Sphere(Head, headRadius, new Vector3(0f, 0.13f, 0f), 1))
-            .Add(BodyPart.Sphere(Head, headRadius * (girl ? 1.12f : 1.02f), new Vector3(0f, 0.17f, -0.03f), 2))
-            .Add(BodyPart.Capsule(UpperArmL, 0.05f, 0.32f, new Vector3(0f, -0.14f, 0f), Quaternion.Identity, 0))
-            .Add(BodyPart.Capsule(UpperArmR, 0.05f, 0.32f, new Vector3(0f, -0.14f, 0f), Quaternion.Identity, 0))
-            .Add(BodyPart.Capsule(ForeArmL, 0.045f, 0.32f, new Vector3(0f, -0.15f, 0f), Quaternion.Identity, 1))
-            .Add(BodyPart.Capsule(ForeArmR, 0.045f, 0.32f, new Vector3(0f, -0.15f, 0f), Quaternion.Identity, 1))
-            .Add(BodyPart.Capsule(ThighL, 0.07f, 0.48f, new Vector3(0f, -0.22f, 0f), Quaternion.Identity, 3))
-            .Add(BodyPart.Capsule(ThighR, 0.07f, 0.48f, new Vector3(0f, -0.22f, 0f), Quaternion.Identity, 3))
-            .Add(BodyPart.Capsule(ShinL, 0.06f, 0.48f, new Vector3(0f, -0.24f, 0f), Quaternion.Identity, 3))
-            .Add(BodyPart.Capsule(ShinR, 0.06f, 0.48f, new Vector3(0f, -0.24f, 0f), Quaternion.Identity, 3));
-        if (girl)
-        {
-            variant.Add(BodyPart.Cylinder(Spine, 0.18f, 0.24f, new Vector3(0f, -0.02f, 0f), Quaternion.Identity, 0));
-        }
-        if (index >= 6)
-        {
-            // Special, gift and reward skins wear a hat.
-            variant.Add(BodyPart.Cylinder(Head, 0.1f, 0.12f, new Vector3(0f, 0.29f, 0f), Quaternion.Identity, 0));
-        }
-        return variant;
+        float m = p.Mass;
+        return new PuppetRig()
+            .Add(new PuppetPart("spine", null, p.TorsoRadius * 0.9f, 0.2f, 1, new Vector3(0f, 0.06f, 0f), 180f, 180f, 12f * m))
+            .Add(new PuppetPart("spine.002", "spine", p.TorsoRadius, 0.12f, 1, new Vector3(0f, 0.12f, 0f), 30f, 20f, 20f * m))
+            .Add(new PuppetPart("spine.005", "spine.002", p.HeadRadius * 0.9f, 0f, 1, new Vector3(0f, p.HeadRise, 0f), 40f, 30f, 5f * m))
+            .Add(Limb("upperarm.L", "spine.002", p.ArmRadius, p.UpperArm, 80f, 30f, 2f * m))
+            .Add(Limb("forearm.L", "upperarm.L", p.ArmRadius * 0.9f, p.ForeArm, 70f, 20f, 1.5f * m))
+            .Add(Limb("upperarm.R", "spine.002", p.ArmRadius, p.UpperArm, 80f, 30f, 2f * m))
+            .Add(Limb("forearm.R", "upperarm.R", p.ArmRadius * 0.9f, p.ForeArm, 70f, 20f, 1.5f * m))
+            .Add(Limb("thigh.L", "spine", p.LegRadius, p.Thigh, 60f, 20f, 8f * m))
+            .Add(Limb("shin.L", "thigh.L", p.LegRadius * 0.85f, p.Shin, 60f, 10f, 4f * m))
+            .Add(Limb("thigh.R", "spine", p.LegRadius, p.Thigh, 60f, 20f, 8f * m))
+            .Add(Limb("shin.R", "thigh.R", p.LegRadius * 0.85f, p.Shin, 60f, 10f, 4f * m));
     }
 
-    // The shop shows each skin in the same colours.
-    private static Material[] Materials(string name, int index, bool girl)
-    {
-        var (body, trim) = UiArt.SkinColors[index];
-        var top = girl ? Color.Lerp(body, Color.white, 0.15f) : body;
-        var hair = index < 6 ? Color.FromBytes(70, 45, 30) : trim;
-        return
-        [
-            new Material(name + "_Top") { color = top },
-            new Material(name + "_Skin") { color = Color.FromBytes(255, 217, 184) },
-            new Material(name + "_Hair") { color = hair },
-            new Material(name + "_Legs") { color = Color.Lerp(body, Color.black, 0.45f) },
-        ];
-    }
+    /// <summary>A limb hanging from its joint: a capsule about as long as the bone, centred half way down.</summary>
+    private static PuppetPart Limb(string bone, string parent, float radius, float length, float cone, float twist, float mass) =>
+        new(bone, parent, radius, length * 0.75f, 1, new Vector3(0f, -length * 0.5f, 0f), cone, twist, mass);
 
     /// <summary>
     /// The rag doll: its own spine, chest and head (where the dizzy stars are placed) and a rig that
     /// mirrors the drawn bones while alive and poses them from jointed bodies once dead.
     /// </summary>
-    private static void BuildPuppet(GameObject puppetObject, Skeleton drawn)
+    private static void BuildPuppet(GameObject puppetObject, Skeleton drawn, CoupleBody figure)
     {
+        var p = CoupleProportions.Of(figure);
         var own = puppetObject.AddComponent<Skeleton>();
-        var spine = own.AddBone(null, "spine", new Vector3(0f, HipHeight, 0f));
-        var chest = own.AddBone(spine, "spine.002", new Vector3(0f, 0.3f, 0f));
-        own.AddBone(chest, "spine.005", new Vector3(0f, 0.28f, 0f));
+        var spine = own.AddBone(null, "spine", new Vector3(0f, p.HipHeight, 0f));
+        var chest = own.AddBone(spine, "spine.002", new Vector3(0f, p.ChestRise, 0f));
+        own.AddBone(chest, "spine.005", new Vector3(0f, p.NeckRise, 0f));
         var puppet = puppetObject.AddComponent<Puppet>();
-        puppet.rig = _rig;
+        puppet.rig = figure == CoupleBody.Girl ? _girlRig : _boyRig;
         puppet.target = drawn;
     }
 }

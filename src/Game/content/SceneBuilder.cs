@@ -42,7 +42,7 @@ public static class SceneBuilder
         var pauseOverlay = PauseOverlay.Build(ui.transform.Find("Canvas")!);
 
         var skins = CoupleBuilder.BuildSkins();
-        var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController("1"), CoupleBuilder.BuildController("1"), skins);
+        var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController(CoupleBody.Girl, "1"), CoupleBuilder.BuildController(CoupleBody.Boy, "1"), skins);
         var effectCross = EffectBuilder.Cross("Effect_Cross", couple.transform, -1f);
         var effectCross2 = EffectBuilder.Cross("Effect_Cross2", couple.transform, 1f);
         var fever = EffectBuilder.Fever(couple.transform);
@@ -94,7 +94,7 @@ public static class SceneBuilder
         var animationCtr = new GameObject(nameof(_AnimationCtr)).AddComponent<_AnimationCtr>();
         animationCtr.shadowAnims = [shadowGirl.GetComponent<Animator>()!, shadowBoy.GetComponent<Animator>()!];
         // The couple has one pose sweep, so every level family's silhouette clip is that sweep: the preview never lies.
-        animationCtr.clips = [.. Enumerable.Range(0, 6).Select(i => CoupleBuilder.PoseClip(_AnimationCtr.ReplaceableClip + "_" + i))];
+        animationCtr.clips = CoupleBuilder.SilhouetteClips();
         animationCtr.gameObject.AddComponent<KeyboardPoseControl>().pauseOverlay = pauseOverlay;
         var endManager = new GameObject(nameof(_EndManager)).AddComponent<_EndManager>();
         endManager.Star1 = EffectBuilder.DizzyStars("Star1");
@@ -128,8 +128,8 @@ public static class SceneBuilder
         silhouette.transform.position = new Vector3(0f, 0f, 12f);
         var black = CoupleBuilder.LookSet("Shadow_Black", MaterialLook.Black, Color.black);
         var outline = CoupleBuilder.LookSet("Shadow_Outline", MaterialLook.Outline, Color.white.WithAlpha(0.3f));
-        girl = CoupleBuilder.BuildFigure("1", CoupleBuilder.BuildController(_AnimationCtr.ReplaceableClip), skins.girlMesh[0], outline, withPuppet: false);
-        boy = CoupleBuilder.BuildFigure("2", CoupleBuilder.BuildController(_AnimationCtr.ReplaceableClip), skins.boyMesh[0], outline, withPuppet: false);
+        girl = CoupleBuilder.BuildFigure("1", CoupleBuilder.BuildController(CoupleBody.Girl, _AnimationCtr.ReplaceableClip), skins.girlMesh[0], outline, withPuppet: false);
+        boy = CoupleBuilder.BuildFigure("2", CoupleBuilder.BuildController(CoupleBody.Boy, _AnimationCtr.ReplaceableClip), skins.boyMesh[0], outline, withPuppet: false);
         girl.transform.SetParent(silhouette.transform, false);
         girl.transform.localPosition = new Vector3(-CoupleBuilder.HalfSpacing, 0f, 0f);
         boy.transform.SetParent(silhouette.transform, false);
