@@ -128,6 +128,8 @@ public static class SceneBuilder
         silhouette.transform.position = new Vector3(0f, 0f, 12f);
         var black = CoupleBuilder.LookSet("Shadow_Black", MaterialLook.Black, Color.black);
         var outline = CoupleBuilder.LookSet("Shadow_Outline", MaterialLook.Outline, Color.white.WithAlpha(0.3f));
+        // A dark rim: through the opening it stands in shows the pale track. One material fills the set.
+        outline[0].outlineColor = Color.FromBytes(40, 52, 90);
         girl = CoupleBuilder.BuildFigure("1", CoupleBuilder.BuildController(CoupleBody.Girl, _AnimationCtr.ReplaceableClip), skins.girlMesh[0], outline, withPuppet: false);
         boy = CoupleBuilder.BuildFigure("2", CoupleBuilder.BuildController(CoupleBody.Boy, _AnimationCtr.ReplaceableClip), skins.boyMesh[0], outline, withPuppet: false);
         girl.transform.SetParent(silhouette.transform, false);
