@@ -25,7 +25,7 @@ public static class SceneBuilder
     public static readonly Quaternion CameraRotation = Rotation.Euler(27f, 0f, 0f);
 
     /// <summary>The game's scene with the built-in level catalogue.</summary>
-    public static void Build() => Build(LevelTemplates.All());
+    public static void Build() => Build(LevelCatalog.Templates());
 
     /// <summary>The game's scene with <paramref name="levels"/> as the catalogue.</summary>
     public static void Build(List<Template> levels) => new Template("Scene", () => BuildScene(levels)).Instantiate();
