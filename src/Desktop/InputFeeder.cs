@@ -26,10 +26,14 @@ internal sealed class InputFeeder
         (KeyboardKey.RightControl, KeyCode.RightControl),
     };
 
-    public void Feed((float X, float Y, float Width, float Height) view)
+    /// <summary>Feeds the keys, and the mouse unless <paramref name="pointer"/> is false (the autoplay bot has the pointer).</summary>
+    public void Feed((float X, float Y, float Width, float Height) view, bool pointer)
     {
-        var position = Letterbox.ToView(GetMousePosition(), view, Screen.width, Screen.height);
-        EngineInput.FeedPointer(position, IsMouseButtonDown(MouseButton.Left));
+        if (pointer)
+        {
+            var position = Letterbox.ToView(GetMousePosition(), view, Screen.width, Screen.height);
+            EngineInput.FeedPointer(position, IsMouseButtonDown(MouseButton.Left));
+        }
         bool returnDown = false;
         foreach (var (key, code) in _keys)
         {

@@ -1,4 +1,5 @@
 using FitTogether.Desktop.Demo;
+using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
@@ -34,9 +35,28 @@ public static class Program
         HostOptions.Headless = options.Headless;
 
         Action buildScene = options.TestScene ? TestScene.Build : SceneBuilder.Build;
+        AutoplayBot? bot = null;
+        if (options.Autoplay && !options.TestScene)
+        {
+            var build = buildScene;
+            buildScene = () =>
+            {
+                build();
+                bot = AutoplayBot.Install(LevelCatalog.Levels);
+            };
+        }
         using var signals = new QuitSignals();
-        return options.Headless
+        int exitCode = options.Headless
             ? HeadlessRunner.Run(options, signals, buildScene)
             : WindowRunner.Run(options, signals, buildScene);
+        if (bot is not null && options.Headless)
+        {
+            foreach (var result in bot.Results)
+            {
+                Console.WriteLine(result);
+            }
+            Console.WriteLine(bot.Summary);
+        }
+        return exitCode;
     }
 }

@@ -62,7 +62,7 @@ internal static class WindowRunner
                 SetTargetFPS(targetFps);
             }
             view.Fit(GetScreenWidth(), GetScreenHeight());
-            input.Feed(view.Placement);
+            input.Feed(view.Placement, pointer: !options.Autoplay);
             Engine.Step(GetFrameTime());
             FrameTimings.StepDone();
             frame++;

@@ -1,0 +1,310 @@
+using System.Globalization;
+using System.Numerics;
+using FitTogether.Game.Content;
+using FitTogether.Game.Flow;
+using FitTogether.Game.Run;
+using FitTogether.Game.Screens;
+using FitTogether.Platform.Input;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using FitTogether.Platform.UI;
+
+namespace FitTogether.Game.Bot;
+
+/// <summary>
+/// Plays like a player, through the pointer only: taps the start screen, drags the pose towards the
+/// coming wall's target once the last wall is behind the couple, and presses on through the win,
+/// fail, skin-offer and chest screens. The targets come from the level data, as a player reads
+/// them off the openings.
+/// </summary>
+/// <remarks>
+/// Pointer changes are fed from Update, so they reach the game at the start of the next frame, and
+/// every decision is made on the pose the previous drag produced.
+/// </remarks>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>Close enough to a target: a hundredth of the sweep is under a centimetre of any limb.</summary>
+    private const float Precision = 0.003f;
+
+    /// <summary>The fastest a hand moves, pixels per frame: the whole sweep in about ten frames.</summary>
+    private const float MaxStep = 45f;
+
+    /// <summary>How far behind the couple a passed wall must be before the pose may change: its thickness and the bodies' depth.</summary>
+    private const float ClearBehind = 0.8f;
+
+    /// <summary>A look at a new screen before pressing on it, and a pause after every tap, in real seconds.</summary>
+    private const float ScreenPause = 0.4f;
+
+    /// <summary>Keeps drags clear of the screen's edges; a drag that would cross one starts again from the middle.</summary>
+    private const float EdgeMargin = 40f;
+
+    private readonly Dictionary<string, LevelData> _levels = new(StringComparer.Ordinal);
+    private readonly List<AutoplayResult> _results = new();
+    private readonly List<RaycastResult> _hits = new();
+
+    private StartView _start = null!;
+    private GameWinView _win = null!;
+    private GameFailView _fail = null!;
+    private CollectSkinView _offer = null!;
+    private TreasureChestView _chest = null!;
+    private RectTransform _retry = null!;
+
+    private AutoplayScreen _screen;
+    private float _pause;
+    private bool _held;
+    private bool _tapping;
+    private Vector2 _pointer;
+    private float _runStart;
+
+    private int _slot;
+    private bool _settled;
+    private float _target;
+    private float _lastShown;
+
+    /// <summary>The levels played to a result, in order.</summary>
+    public IReadOnlyList<AutoplayResult> Results => _results;
+
+    /// <summary>The tally of <see cref="Results"/>.</summary>
+    public string Summary
+    {
+        get
+        {
+            int won = 0;
+            foreach (var result in _results)
+            {
+                if (result.Won)
+                {
+                    won++;
+                }
+            }
+            return string.Create(CultureInfo.InvariantCulture, $"Autoplay: {won} won, {_results.Count - won} lost, {_results.Count} played");
+        }
+    }
+
+    /// <summary>
+    /// Puts a bot into the booted scene. It plays the levels of <paramref name="catalogue"/>, found
+    /// by template name; on any other level it keeps the pose it has.
+    /// </summary>
+    public static AutoplayBot Install(IReadOnlyList<LevelData> catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var bot = new GameObject(nameof(AutoplayBot)).AddComponent<AutoplayBot>();
+        foreach (var level in catalogue)
+        {
+            bot._levels[level.Name] = level;
+        }
+        return bot;
+    }
+
+    protected override void Start()
+    {
+        _start = UIManager.GetPanel<StartView>();
+        _win = UIManager.GetPanel<GameWinView>();
+        _fail = UIManager.GetPanel<GameFailView>();
+        _offer = UIManager.GetPanel<CollectSkinView>();
+        _chest = UIManager.GetPanel<TreasureChestView>();
+        _retry = (RectTransform)(_fail.transform.Find("Btn_Retry")
+            ?? throw new InvalidOperationException("The fail screen has no \"Btn_Retry\" to press."));
+    }
+
+    protected override void Update()
+    {
+        _pause -= Time.unscaledDeltaTime;
+        if (_tapping)
+        {
+            // Second frame of a tap: the press has landed, now the release makes it a click.
+            Release();
+            _tapping = false;
+            _pause = ScreenPause;
+            return;
+        }
+        var screen = Look();
+        if (screen != _screen)
+        {
+            Enter(screen);
+        }
+        switch (screen)
+        {
+            case AutoplayScreen.Run:
+                Steer();
+                break;
+            case AutoplayScreen.Start:
+                if (_start.startAreaETL.gameObject.activeInHierarchy)
+                {
+                    TryTap((RectTransform)_start.startAreaETL.transform);
+                }
+                break;
+            case AutoplayScreen.Win:
+                TryTap(_win.Btn_Next);
+                break;
+            case AutoplayScreen.Fail:
+                TryTap(_retry);
+                break;
+            case AutoplayScreen.SkinOffer:
+                TryTap(_offer.Btn_GiveUp);
+                break;
+            case AutoplayScreen.Chest:
+                TryTap(_chest.ExitBtn.rectTransform);
+                break;
+        }
+    }
+
+    private AutoplayScreen Look()
+    {
+        if (_chest.ShowIng)
+        {
+            return AutoplayScreen.Chest;
+        }
+        if (_offer.ShowIng)
+        {
+            return AutoplayScreen.SkinOffer;
+        }
+        if (_win.ShowIng)
+        {
+            return AutoplayScreen.Win;
+        }
+        if (_fail.ShowIng)
+        {
+            return AutoplayScreen.Fail;
+        }
+        // The start screen stays up for its slide-out after the tap; by then the run is on.
+        if (_AnimationCtr.isReady && _ShadowCtr.Instance!.End_Num >= 0)
+        {
+            return AutoplayScreen.Run;
+        }
+        return _start.ShowIng && GameManager.Instance!.GameState == GameState.GAMEREADY ? AutoplayScreen.Start : AutoplayScreen.None;
+    }
+
+    private void Enter(AutoplayScreen screen)
+    {
+        if (_held)
+        {
+            Release();
+        }
+        switch (screen)
+        {
+            case AutoplayScreen.Run:
+                _runStart = Time.time;
+                _slot = int.MinValue;
+                break;
+            case AutoplayScreen.Win:
+                Record(won: true);
+                break;
+            case AutoplayScreen.Fail:
+                Record(won: false);
+                break;
+        }
+        _screen = screen;
+        _pause = ScreenPause;
+    }
+
+    private void Record(bool won)
+    {
+        var level = LevelManager.Instance!.currentLevel;
+        _results.Add(new AutoplayResult(LevelManager.LevelNumber, level != null ? level.name : "?", won, Time.time - _runStart));
+    }
+
+    private void Steer()
+    {
+        var control = _AnimationCtr.Instance!;
+        var level = LevelManager.Instance!.currentLevel!;
+        int slot = _ShadowCtr.Instance!.End_Num;
+        if (slot != _slot)
+        {
+            _slot = slot;
+            _settled = false;
+            if (_held)
+            {
+                Release();
+                return;
+            }
+        }
+        if (_settled)
+        {
+            return;
+        }
+        float shown = control.slider.normalizedValue;
+        if (!_held)
+        {
+            var slots = level.shadowPosList;
+            if (slot > 0 && slot - 1 < slots.Length && slots[slot - 1].position.Z > -ClearBehind)
+            {
+                // The wall just passed is still round the couple: a new pose now would touch it.
+                return;
+            }
+            if (Target(level, slot) is not { } target || MathF.Abs(shown - target) <= Precision)
+            {
+                _settled = true;
+                return;
+            }
+            _target = target;
+            _lastShown = float.NaN;
+            Feed(new Vector2(Screen.width * 0.5f, Screen.height * 0.45f), true);
+            return;
+        }
+        // The ends of the sweep stop a drag short of them; no change means the pose is as near as it gets.
+        if (MathF.Abs(_target - shown) <= Precision || shown == _lastShown)
+        {
+            Release();
+            _settled = true;
+            return;
+        }
+        float x = _pointer.X + Math.Clamp((_target - shown) / control.Speed_value, -MaxStep, MaxStep);
+        if (x < EdgeMargin || x > Screen.width - EdgeMargin)
+        {
+            Release();
+            return;
+        }
+        _lastShown = shown;
+        Feed(new Vector2(x, _pointer.Y), true);
+    }
+
+    /// <summary>The pose that fits wall <paramref name="slot"/> of <paramref name="level"/>; none where any pose will do or none is known.</summary>
+    private float? Target(LevelBehaviour level, int slot)
+    {
+        if (!_levels.TryGetValue(level.name, out var data) || slot >= data.SlotCount)
+        {
+            return null;
+        }
+        return LevelTemplates.WallPose(data, slot);
+    }
+
+    /// <summary>Presses on the middle of <paramref name="target"/> once the pause is over and nothing covers it there.</summary>
+    private void TryTap(RectTransform target)
+    {
+        if (_pause > 0f || !target.gameObject.activeInHierarchy || target.GetComponent<Selectable>() is { } button && !button.IsInteractable())
+        {
+            return;
+        }
+        var at = Centre(target);
+        EventSystem.RaycastAll(at, _hits);
+        if (_hits.Count == 0 || !_hits[0].gameObject!.transform.IsChildOf(target))
+        {
+            return;
+        }
+        Feed(at, true);
+        _tapping = true;
+    }
+
+    private void TryTap(Button button) => TryTap((RectTransform)button.transform);
+
+    private static Vector2 Centre(RectTransform target)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        target.GetWorldCorners(corners);
+        var canvas = target.rootCanvas
+            ?? throw new InvalidOperationException($"\"{target.name}\" is not on a canvas.");
+        var centre = Vector3.Transform((corners[0] + corners[2]) * 0.5f, canvas.worldToScreenMatrix);
+        return new Vector2(centre.X, centre.Y);
+    }
+
+    private void Feed(Vector2 at, bool down)
+    {
+        Input.FeedPointer(at, down);
+        _pointer = at;
+        _held = down;
+    }
+
+    private void Release() => Feed(_pointer, false);
+}

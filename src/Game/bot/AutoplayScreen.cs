@@ -1,0 +1,14 @@
+namespace FitTogether.Game.Bot;
+
+/// <summary>What the bot sees in front of it, in the order it deals with them.</summary>
+internal enum AutoplayScreen
+{
+    /// <summary>Nothing to press: a level is being built, a crash is playing out, a screen is fading.</summary>
+    None,
+    Chest,
+    SkinOffer,
+    Win,
+    Fail,
+    Run,
+    Start,
+}
