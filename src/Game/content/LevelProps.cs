@@ -15,8 +15,10 @@ internal static class LevelProps
     private const int BasketballCtr = 1;
     private const int DeskCtr = 3;
 
-    // How far short of the mattress the couple is stopped for the throw.
-    private const float ThrowReach = 2f;
+    // How far short of the mattress the couple is stopped for the throw: thrown from hip height at
+    // 4 m/s forward and 6 m/s up, they come down on the mattress's near half about 5.3 m on, and
+    // slide up to the headboard.
+    private const float ThrowReach = 4.45f;
 
     private static readonly Vector3 _bedSize = new(2.6f, 0.5f, 1.9f);
 
@@ -37,6 +39,10 @@ internal static class LevelProps
         var solid = bed.AddComponent<BoxCollider>();
         solid.center = new Vector3(0f, _bedSize.Y * 0.5f, 0f);
         solid.size = _bedSize;
+        // Stops the couple sliding off the far end; named like the bed, so it counts as landing too.
+        var headboard = bed.AddComponent<BoxCollider>();
+        headboard.center = new Vector3(0f, 0.6f, _bedSize.Z * 0.5f + 0.05f);
+        headboard.size = new Vector3(_bedSize.X + 0.1f, 1.2f, 0.1f);
         var arrival = bed.AddComponent<BoxCollider>();
         arrival.isTrigger = true;
         arrival.center = new Vector3(0f, 1f, -0.5f * (_bedSize.Z + ThrowReach));

@@ -146,8 +146,6 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         ChangeSkyAndFog();
         // The run camera outlives the level copies; each copy's own camera pose undoes a crash's pull-back or the bed view.
         LevelManager.Instance!.currentLevel!.UpdateCameraPos();
-        // After a bed ending the couple lies on the bed; they are stood up before they are looked up.
-        Find(PlayerName).GetComponent<Player>()!.TakeBack();
         var boyRoot = Find(BoyPath);
         var girlRoot = Find(GirlPath);
         Puppet_Boy = FindPuppet(boyRoot);
@@ -218,6 +216,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         var shadowCtr = _ShadowCtr.Instance!;
         // Kept out of the old level copy, which is destroyed next.
         shadowCtr.ShadowObj.transform.SetParent(null);
+        StandCoupleUp();
         LevelManager.LevelCompleted();
         LevelManager.Instance!.ShowLevel(-1);
         UIManager.ShowPanel<StartView>();
@@ -235,6 +234,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     {
         var shadowCtr = _ShadowCtr.Instance!;
         shadowCtr.ShadowObj.transform.SetParent(null);
+        StandCoupleUp();
         if (_winRoutine != null)
         {
             StopCoroutine(_winRoutine);
@@ -412,6 +412,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>
             ?? throw new InvalidOperationException($"\"{root.name}\" has no rag doll.");
 
     private static Puppet PuppetOf(GameObject puppet) => puppet.GetComponent<Puppet>()!;
+
+    // After a bed ending the couple lies on the bed; the next level is carved round them and looks them up, standing.
+    private static void StandCoupleUp() => Find(PlayerName).GetComponent<Player>()!.TakeBack();
 
     // The first child stands for the pelvis; a push there carries through the joints.
     private static PuppetLimb FirstLimb(GameObject puppet) =>
