@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Run;
@@ -35,13 +34,7 @@ public sealed class SkinMeshCollUpdate : Component
         {
             shapedFor = pose.variant;
             collider.ClearCapsules();
-            if (shapedFor is not null)
-            {
-                foreach (var part in shapedFor.parts)
-                {
-                    collider.AddCapsule(Capsule(body.rootBone, part));
-                }
-            }
+            BodyCapsules.Add(collider, body);
         }
         collider.Bake();
     }
@@ -63,22 +56,5 @@ public sealed class SkinMeshCollUpdate : Component
         {
             transform.localScale = new Vector3(1f / xP);
         }
-    }
-
-    /// <summary>The capsule that stands for a part, along the bone axis nearest to the part's own.</summary>
-    private static BoneCapsule Capsule(Transform rootBone, BodyPart part)
-    {
-        var bone = rootBone.Find(part.bone)
-            ?? throw new InvalidOperationException($"\"{rootBone.name}\" has no bone \"{part.bone}\" for a body collider.");
-        Vector3 size = part.size;
-        float radius = part.kind switch
-        {
-            PrimitiveType.Box => 0.5f * MathF.Min(size.X, size.Z),
-            _ => 0.5f * size.X,
-        };
-        float length = part.kind == PrimitiveType.Sphere ? 0f : MathF.Max(size.Y - 2f * radius, 0f);
-        var axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, part.rotation));
-        int direction = axis.X > axis.Y && axis.X > axis.Z ? 0 : axis.Z > axis.Y ? 2 : 1;
-        return new BoneCapsule(bone, radius, length, direction, part.offset);
     }
 }
