@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using FitTogether.Bench.Ragdoll;
 using FitTogether.Platform.Runtime;
 
@@ -11,9 +12,11 @@ namespace FitTogether.Bench.Physics;
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
-    private const int WarmUpSteps = 300;
     private const int Samples = 3000;
     private const int Rounds = 10;
+
+    // Long enough for the JIT to finish tiering up both loops.
+    private static readonly TimeSpan _warmUp = TimeSpan.FromSeconds(3);
 
     public string Name => "physics";
 
@@ -26,7 +29,8 @@ public sealed class PhysicsBench : IBenchmark
             var poses = Array.ConvertAll(level.Puppets, DollPose.Capture);
             level.DropDolls();
             using var bare = new BareLevel(poses);
-            for (int i = 0; i < WarmUpSteps; i++)
+            long warmUpStart = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(warmUpStart) < _warmUp)
             {
                 Engine.Step(LevelLayout.Dt);
                 bare.Step();

@@ -19,6 +19,7 @@ internal sealed class PhysicsBody
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private Vector3 _frameScale;
+    private int _followedVersion;
     private int _writtenVersion;
     private bool _massDirty;
     private bool _moved;
@@ -158,17 +159,23 @@ internal sealed class PhysicsBody
         bool rescaled = scale != _frameScale;
         _frameScale = scale;
         bool shapesMoved = false;
-        for (int i = 0; i < Shapes.Count; i++)
+        // A wall of a few hundred pieces mostly just travels: when nothing below the frame has moved
+        // or left since the last look, every shape still stands where it was in the body.
+        if (rescaled || Frame.DescendantVersion != _followedVersion)
         {
-            switch (Shapes[i].Follow(Frame, scale, rescaled))
+            _followedVersion = Frame.DescendantVersion;
+            for (int i = 0; i < Shapes.Count; i++)
             {
-                case ShapeFollow.Moved:
-                    shapesMoved = true;
-                    break;
-                case ShapeFollow.Reparented:
-                    shapesMoved = true;
-                    PhysicsWorld.MarkPending(Shapes[i].Collider);
-                    break;
+                switch (Shapes[i].Follow(Frame, scale, rescaled))
+                {
+                    case ShapeFollow.Moved:
+                        shapesMoved = true;
+                        break;
+                    case ShapeFollow.Reparented:
+                        shapesMoved = true;
+                        PhysicsWorld.MarkPending(Shapes[i].Collider);
+                        break;
+                }
             }
         }
         if (Owner is not null && _massDirty)

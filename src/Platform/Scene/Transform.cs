@@ -25,6 +25,12 @@ public class Transform : Component
     /// <summary>Bumped on every change to this transform or an ancestor; lets caches know when to refresh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped when a transform below this one changes its local pose or parent, and never by moving
+    /// this one: a cache of poses relative to this transform is good while it stands still.
+    /// </summary>
+    internal int DescendantVersion { get; private set; }
+
     public Transform root
     {
         get
@@ -44,7 +50,7 @@ public class Transform : Component
         set
         {
             _localPosition = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -54,7 +60,7 @@ public class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -64,7 +70,7 @@ public class Transform : Component
         set
         {
             _localScale = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -216,6 +222,8 @@ public class Transform : Component
             worldScale = lossyScale;
         }
         bool wasActive = gameObject.activeInHierarchy;
+        // Leaving is a change below the old parents, as arriving is below the new ones.
+        TouchAncestors();
         if (parent is null)
         {
             SceneGraph.RemoveRoot(this);
@@ -240,7 +248,7 @@ public class Transform : Component
             Vector3 parentScale = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
-        MarkDirty();
+        LocalChanged();
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -270,6 +278,20 @@ public class Transform : Component
     public List<Transform>.Enumerator GetEnumerator() => _children.GetEnumerator();
 
     internal List<Transform> Children => _children;
+
+    private void LocalChanged()
+    {
+        MarkDirty();
+        TouchAncestors();
+    }
+
+    private void TouchAncestors()
+    {
+        for (Transform? t = parent; t is not null; t = t.parent)
+        {
+            t.DescendantVersion++;
+        }
+    }
 
     private void MarkDirty()
     {

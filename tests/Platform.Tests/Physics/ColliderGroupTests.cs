@@ -163,6 +163,44 @@ public sealed class ColliderGroupTests
     }
 
     [Fact]
+    public void A_piece_moved_within_a_travelling_wall_is_found_where_it_went()
+    {
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 1, 3, Cell, "Obstacle", 0);
+        wall.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.1f);
+        var piece = wall.transform.Find("Cell 0 1")!;
+        Steps(20);
+
+        piece.localPosition += new Vector3(0f, 2f, 0f);
+        Steps(1);
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Cell 0 1", hit.collider!.name);
+        Assert.Equal(wall.transform.position.Z - Cell / 2f, hit.distance, 3);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _), "the piece left its place in the row");
+    }
+
+    [Fact]
+    public void Pieces_on_a_panel_that_slides_up_inside_a_travelling_wall_go_up_with_it()
+    {
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 0f, 5f);
+        wall.AddComponent<ColliderGroup>();
+        wall.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.1f);
+        var panel = new GameObject("Panel").transform;
+        panel.SetParent(wall.transform, false);
+        Box("Cell", Vector3.Zero, new Vector3(Cell), parent: panel).transform.localPosition = Vector3.Zero;
+        Steps(20);
+
+        panel.localPosition = new Vector3(0f, 2f, 0f);
+        Steps(1);
+
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+        Assert.True(Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Cell", hit.collider!.name);
+        Assert.Equal(wall.transform.position.Z - Cell / 2f, hit.distance, 3);
+    }
+
+    [Fact]
     public void Deactivating_the_wall_removes_it_and_reactivating_brings_it_back_as_one_body()
     {
         var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 3, 3, Cell, "Obstacle", 0);

@@ -56,6 +56,40 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_change_below_a_transform_bumps_its_descendant_version_and_a_move_of_its_own_does_not()
+    {
+        var root = new GameObject("root").transform;
+        var middle = new GameObject("middle").transform;
+        var leaf = new GameObject("leaf").transform;
+        var elsewhere = new GameObject("elsewhere").transform;
+        middle.SetParent(root);
+        leaf.SetParent(middle);
+        int rootVersion = root.DescendantVersion;
+        int middleVersion = middle.DescendantVersion;
+
+        root.position = new Vector3(0, 0, 3);
+        root.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.Equal(rootVersion, root.DescendantVersion);
+        Assert.Equal(middleVersion, middle.DescendantVersion);
+
+        leaf.localScale = new Vector3(2, 2, 2);
+        Assert.NotEqual(rootVersion, root.DescendantVersion);
+        Assert.NotEqual(middleVersion, middle.DescendantVersion);
+
+        rootVersion = root.DescendantVersion;
+        middle.localPosition = new Vector3(1, 0, 0);
+        Assert.NotEqual(rootVersion, root.DescendantVersion);
+
+        rootVersion = root.DescendantVersion;
+        middleVersion = middle.DescendantVersion;
+        int elsewhereVersion = elsewhere.DescendantVersion;
+        leaf.SetParent(elsewhere, false);
+        Assert.NotEqual(rootVersion, root.DescendantVersion);
+        Assert.NotEqual(middleVersion, middle.DescendantVersion);
+        Assert.NotEqual(elsewhereVersion, elsewhere.DescendantVersion);
+    }
+
+    [Fact]
     public void Child_by_index_follows_sibling_order()
     {
         var parent = new GameObject("p").transform;
