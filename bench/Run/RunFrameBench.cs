@@ -5,12 +5,13 @@ using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
 
 namespace FitTogether.Bench.Run;
 
 /// <summary>
-/// A headless run of the first built-in level, the pose steered by drags to each wall's pose the
+/// A headless run of the game's first level, the pose steered by drags to each wall's pose the
 /// way a player does: bytes allocated and time per frame once warm, while the walls slide, the
 /// silhouette judges the pose every step and the sequencer counts the passes.
 /// </summary>
@@ -18,13 +19,19 @@ public sealed class RunFrameBench : IBenchmark
 {
     private const int WarmUpFrames = 120;
     private const int Frames = 600;
+
+    /// <summary>How far behind the couple a passed wall must be before the pose may change.</summary>
+    private const float ClearBehind = 0.6f;
     private static readonly Vector2 _dragAt = new(540f, 700f);
 
+    private readonly LevelData _level = LevelCatalog.Levels[0];
     private float _pointerX;
     private bool _nudgeRight;
     private int _passes;
     private int _passFrames;
     private long _passBytes;
+    private int _removalFrames;
+    private long _removalBytes;
 
     public string Name => "run-frame";
 
@@ -37,12 +44,15 @@ public sealed class RunFrameBench : IBenchmark
         {
             SceneBuilder.Build();
             Engine.Step();
-            // Warm: a whole first run (pools, pop-ups, the fever and every speed are met once), then a retry.
+            // Warm: a first run as long as the measured one (pools, pop-ups and speeds are met once),
+            // a crash, and the fail screen's retry.
             StartRun();
             for (int i = 0; i < WarmUpFrames + Frames; i++)
             {
                 Frame();
             }
+            _EndManager.isend = true;
+            Engine.RunSeconds(4f);
             GameManager.Instance!.ReloadLevel();
             Engine.Step();
             StartRun();
@@ -53,15 +63,20 @@ public sealed class RunFrameBench : IBenchmark
             _passes = 0;
             _passFrames = 0;
             _passBytes = 0;
+            _removalFrames = 0;
+            _removalBytes = 0;
             double allocated = Measure.AllocatedBytesPerCall(Frame, Frames);
             int passes = _passes;
-            long quietBytes = (long)(allocated * Frames) - _passBytes;
+            int quietFrames = Frames - _passFrames - _removalFrames;
+            long quietBytes = (long)(allocated * Frames) - _passBytes - _removalBytes;
             double frameNs = Measure.MedianNanoseconds(Frame, Frames / 2);
 
             output.WriteLine($"run-frame-alloc-bytes: {allocated:0}");
-            // Frames in which no wall was passed, against the frames of a pass (its routine and pop-up).
-            output.WriteLine($"run-frame-alloc-bytes-between-walls: {quietBytes / (double)(Frames - _passFrames):0}");
+            // Split by what happened in the frame: nothing but the run going on, a wall passed (its
+            // routine and pop-up), or a wall left behind and removed by the miss check.
+            output.WriteLine($"run-frame-alloc-bytes-quiet: {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):0}");
             output.WriteLine($"run-frame-alloc-bytes-per-pass: {(_passFrames == 0 ? 0 : _passBytes / (double)_passFrames):0}");
+            output.WriteLine($"run-frame-alloc-bytes-per-wall-removed: {(_removalFrames == 0 ? 0 : _removalBytes / (double)_removalFrames):0}");
             output.WriteLine($"run-frame-ms: {frameNs / 1e6:0.000}");
             // The figures are of a live run: walls passed while measuring, and no crash.
             output.WriteLine($"run-frame-walls-passed: {passes}");
@@ -72,6 +87,28 @@ public sealed class RunFrameBench : IBenchmark
             StaticState.ResetAll();
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    private static int Pieces(Transform walls)
+    {
+        int pieces = 0;
+        foreach (var wall in walls)
+        {
+            pieces += wall.childCount;
+        }
+        return pieces;
+    }
+
+    // The coming wall's pose, once the wall just passed is clear of the couple's backs.
+    private float? NextPose()
+    {
+        var level = LevelManager.Instance!.currentLevel!;
+        int slot = Math.Max(0, _ShadowCtr.Instance!.End_Num);
+        if (slot > 0 && level.shadowPosList[slot - 1].position.Z > -ClearBehind)
+        {
+            return null;
+        }
+        return LevelTemplates.WallPose(_level, slot);
     }
 
     private void StartRun()
@@ -88,8 +125,7 @@ public sealed class RunFrameBench : IBenchmark
     private void Frame()
     {
         var control = _AnimationCtr.Instance!;
-        float? target = LevelTemplates.WallPose(LevelTemplates.Catalogue[0], Math.Max(0, _ShadowCtr.Instance!.End_Num));
-        float pixels = target is { } pose ? (pose - control._Value) / control.Speed_value : 0f;
+        float pixels = NextPose() is { } pose ? (pose - control._Value) / control.Speed_value : 0f;
         if (MathF.Abs(pixels) < 1f)
         {
             pixels = _nudgeRight ? 0.01f : -0.01f;
@@ -97,7 +133,9 @@ public sealed class RunFrameBench : IBenchmark
         }
         _pointerX += pixels;
         Input.FeedPointer(new Vector2(_pointerX, _dragAt.Y), true);
-        int slot = _ShadowCtr.Instance.End_Num;
+        int slot = _ShadowCtr.Instance!.End_Num;
+        var walls = LevelManager.Instance!.currentLevel!.Obstacle.transform;
+        int pieces = Pieces(walls);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Engine.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -106,6 +144,11 @@ public sealed class RunFrameBench : IBenchmark
             _passes++;
             _passFrames++;
             _passBytes += bytes;
+        }
+        else if (Pieces(walls) < pieces)
+        {
+            _removalFrames++;
+            _removalBytes += bytes;
         }
     }
 }
