@@ -155,4 +155,26 @@ public sealed class EndSequenceTests : IDisposable
         Assert.True(_watch.StepUntil(() => _watch.Fails.Count == 2, 10f));
         Assert.Empty(_watch.Wins);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_run_sets_the_levels_extras_running_but_for_the_first(int extras)
+    {
+        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Crowd", WallPoses = [0.5f] })]);
+        var game = GameManager.Instance!;
+        var level = LevelManager.Instance!.currentLevel!;
+        for (int i = 0; i < extras; i++)
+        {
+            var extra = PropBuilder.Bystander($"Extra_{i}", level.Obstacle.transform, new Vector3(-3f, 0f, 6f + i), game.boyMesh[i], game.boyMaterials[i].mats, 0);
+            extra.Ani!.Play(Obstacle_People.EndState);
+            level.Ani.Add(extra.Ani);
+        }
+
+        FlowGame.StartRun();
+
+        Assert.Equal(extras, _EndManager.Instance!.Level_ChildNum);
+        Assert.True(level.Ani[0].GetCurrentAnimatorStateInfo(0).IsName(Obstacle_People.EndState));
+        Assert.All(level.Ani.Skip(1), ani => Assert.True(ani.GetCurrentAnimatorStateInfo(0).IsName(_EndManager.RunState)));
+    }
 }
