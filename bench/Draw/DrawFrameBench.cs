@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using FitTogether.Desktop;
+using FitTogether.Desktop.Demo;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FitTogether.Bench.Draw;
+
+/// <summary>
+/// A frame of the demo scene (--test-scene) while its wall approaches: ours (engine step, renderer,
+/// UI, letterboxed view) against a bare Raylib loop drawing the same meshes with the same number of
+/// draw calls, in one window of the game's default size, uncapped, in alternating rounds. Needs a
+/// display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>; without one it says so and skips.
+/// </summary>
+public sealed class DrawFrameBench : IBenchmark
+{
+    // The wall takes about four seconds from the far end to the figure; a round fits in its approach.
+    private const int WarmUpFrames = 30;
+    private const int Frames = 180;
+
+    // The first round warms both loops up (and records the frames the bare loop replays); the rest count.
+    private const int Rounds = 4;
+
+    public string Name => "draw";
+
+    public void Run(TextWriter output)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
+        {
+            output.WriteLine("draw-frame: skipped (no display: DISPLAY is not set; run the benchmarks under xvfb-run)");
+            return;
+        }
+        StaticState.ResetAll();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // As the game's window: the framebuffer is multisampled.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight, "Fit Together draw benchmark");
+        if (!IsWindowReady())
+        {
+            output.WriteLine($"draw-frame: skipped (no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")})");
+            StaticState.ResetAll();
+            return;
+        }
+        try
+        {
+            SetTargetFPS(0);
+            Measure(output);
+        }
+        finally
+        {
+            CloseWindow();
+            StaticState.ResetAll();
+        }
+    }
+
+    private static void Measure(TextWriter output)
+    {
+        using var ours = new OurFrame();
+        TestScene.Build();
+        var demo = GameObject.Find("Figure")!.GetComponent<CrashDemo>()!;
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            ours.Draw();
+        }
+        var recording = new SceneRecording(Frames);
+        using var bare = new BareFrame(recording, BareView.Capture(ours.SceneWidth, ours.SceneHeight, ours.Placement));
+
+        var oursTimes = new double[Frames * (Rounds - 1)];
+        var bareTimes = new double[Frames * (Rounds - 1)];
+        long allocated = 0;
+        bool crashed = false;
+        for (int round = 0; round < Rounds; round++)
+        {
+            if (round > 0)
+            {
+                demo.Restart();
+                for (int i = 0; i < WarmUpFrames; i++)
+                {
+                    ours.Draw();
+                }
+            }
+            for (int frame = 0; frame < Frames; frame++)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                ours.Draw();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (round == 0)
+                {
+                    recording.Record();
+                    continue;
+                }
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                oursTimes[(round - 1) * Frames + frame] = ms;
+            }
+            crashed |= demo.crashed;
+            for (int frame = 0; frame < Frames; frame++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                bare.Draw(frame);
+                if (round > 0)
+                {
+                    bareTimes[(round - 1) * Frames + frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+            }
+        }
+
+        double oursMs = Bench.Measure.Median(oursTimes);
+        double bareMs = Bench.Measure.Median(bareTimes);
+        output.WriteLine($"draw-frame-ms: {oursMs:0.00}");
+        output.WriteLine($"draw-frame-bare-ms: {bareMs:0.00}");
+        output.WriteLine($"draw-frame-ratio: {oursMs / bareMs:0.00}");
+        output.WriteLine($"draw-frame-draw-calls: {ours.DrawCalls}");
+        output.WriteLine($"draw-frame-bare-draw-calls: {bare.DrawCalls}");
+        output.WriteLine($"draw-frame-alloc-bytes: {allocated / (double)oursTimes.Length:0}");
+        // The figures are of the approach only: a crash in the middle would make them another scene's.
+        output.WriteLine($"draw-frame-crashed: {(crashed ? "yes" : "no")}");
+    }
+}
