@@ -24,6 +24,12 @@ public sealed class LevelData
     /// <summary>How far, in metres, an opening clears the couple at its own pose.</summary>
     public float Tolerance { get; init; } = 0.06f;
 
+    /// <summary>Per ordinary wall, in order, a tolerance of its own in place of <see cref="Tolerance"/>; null or shorter lists leave the rest at it.</summary>
+    public float?[]? WallTolerances { get; init; }
+
+    /// <summary>From the first wall to the next and between ordinary walls, in metres.</summary>
+    public float WallSpacing { get; init; } = LevelTemplates.WallSpacing;
+
     /// <summary>Walls cannot fail the run and the fever runs from the start.</summary>
     public bool IsSpecial { get; init; }
 
@@ -36,6 +42,10 @@ public sealed class LevelData
 
     /// <summary>Puts the placeholder props beside the track.</summary>
     public bool WithProps { get; init; }
+
+    /// <summary>The tolerance of the opening in slot <paramref name="slot"/>.</summary>
+    public float ToleranceAt(int slot) =>
+        WallTolerances is { } own && slot < own.Length && own[slot] is { } tolerance ? tolerance : Tolerance;
 
     /// <summary>The silhouette slots a level needs: one per ordinary wall, one per extra wall and the last.</summary>
     public int SlotCount => WallPoses.Length + _ShadowCtr.ExtraWalls + 1;

@@ -19,6 +19,11 @@ public static class LevelLoader
 
     public const int MaxWalls = 20;
 
+    public const float MinTolerance = 0.02f;
+    public const float MaxTolerance = 0.5f;
+    public const float MinSpacing = 6f;
+    public const float MaxSpacing = 20f;
+
     /// <summary>The pass that starts the fever in a level of more walls than that.</summary>
     private const int FeverPass = 5;
 
@@ -81,7 +86,7 @@ public static class LevelLoader
 
     private static LevelCatalogEntry Read(LevelLoaderNode root)
     {
-        root.AllowOnly("name", "aniIndex", "startPose", "special", "end", "tolerance", "wallColor", "walls", "extraWalls", "props", "extras", "pickups", "settings");
+        root.AllowOnly("name", "aniIndex", "startPose", "special", "end", "tolerance", "wallSpacing", "wallColor", "walls", "extraWalls", "props", "extras", "pickups", "settings");
         string name = root.Required("name").Text();
         var end = root.Required("end").Choice(_ends);
         bool special = root.Flag("special", false);
@@ -97,10 +102,12 @@ public static class LevelLoader
             throw root.Field("walls").Error(string.Create(CultureInfo.InvariantCulture, $"must hold 1 to {MaxWalls} walls"));
         }
         var poses = new float[wallNodes.Length];
+        var tolerances = new float?[wallNodes.Length];
         for (int i = 0; i < poses.Length; i++)
         {
-            wallNodes[i].AllowOnly("target");
+            wallNodes[i].AllowOnly("target", "tolerance", "gold");
             poses[i] = wallNodes[i].Required("target").Number(0f, 1f);
+            tolerances[i] = wallNodes[i].Has("tolerance") ? wallNodes[i].Field("tolerance").Number(MinTolerance, MaxTolerance) : null;
         }
 
         var defaults = new LevelData { Name = name, WallPoses = poses };
@@ -125,7 +132,9 @@ public static class LevelLoader
             Name = name,
             WallPoses = poses,
             ExtraPoses = extraPoses,
-            Tolerance = root.Number("tolerance", 0.02f, 0.5f, defaults.Tolerance),
+            Tolerance = root.Number("tolerance", MinTolerance, MaxTolerance, defaults.Tolerance),
+            WallTolerances = tolerances,
+            WallSpacing = root.Number("wallSpacing", MinSpacing, MaxSpacing, defaults.WallSpacing),
             IsSpecial = special,
             End = end,
             StartPose = root.Number("startPose", 0f, 1f, defaults.StartPose),
@@ -139,7 +148,39 @@ public static class LevelLoader
             ReadSettings(root),
             props,
             Array.ConvertAll(root.Items("extras"), e => ReadExtra(e, level)),
-            Array.ConvertAll(root.Items("pickups"), e => ReadPickup(e, level)));
+            Array.ConvertAll(root.Items("pickups"), e => ReadPickup(e, level)),
+            ReadGold(wallNodes, level));
+    }
+
+    /// <summary>Gold pieces pay only when smashed, and walls are only smashed in the fever or on a special level.</summary>
+    private static List<(int Wall, int Row, int Column)> ReadGold(LevelLoaderNode[] walls, LevelData level)
+    {
+        var gold = new List<(int, int, int)>();
+        int w = level.WallPoses.Length;
+        for (int n = 0; n < walls.Length; n++)
+        {
+            if (!walls[n].Has("gold"))
+            {
+                continue;
+            }
+            // The fifth wall is met before the fever starts and the last as it ends.
+            if (!level.IsSpecial && (n < FeverPass || n > w - 2))
+            {
+                throw walls[n].Field("gold").Error(w - 2 >= FeverPass
+                    ? string.Create(CultureInfo.InvariantCulture, $"pays only in a wall smashed in the fever: walls {FeverPass + 1} to {w - 1} of this level")
+                    : "pays only in a wall smashed in the fever, and this level has none");
+            }
+            foreach (var piece in walls[n].Field("gold").Items())
+            {
+                var cell = piece.Items();
+                if (cell.Length != 2)
+                {
+                    throw piece.Error("must be [row, column]");
+                }
+                gold.Add((n, cell[0].Integer(0, LevelWalls.Rows - 1), cell[1].Integer(0, LevelWalls.Columns - 1)));
+            }
+        }
+        return gold;
     }
 
     private static LevelCatalogProp[] ReadProps(LevelLoaderNode root, LevelData level)

@@ -37,6 +37,7 @@ internal static class LevelLoaderProps
     private static readonly Material _glass = new("Prop_Glass") { color = Color.FromBytes(170, 225, 250, 200) };
     private static readonly Material _panel = new("Prop_Panel") { color = Color.FromBytes(230, 230, 238) };
     private static readonly Material _crate = new("Prop_Crate") { color = Color.FromBytes(214, 168, 96) };
+    private static readonly Material _gold = new("Prop_Gold") { color = Color.FromBytes(255, 196, 40) };
     private static readonly Material _metal = new("Prop_Metal") { color = Color.FromBytes(60, 60, 70) };
 
     private static readonly Material[] _covers =
@@ -91,6 +92,16 @@ internal static class LevelLoaderProps
         {
             var extra = Bystander($"Extra_{i}", obstacle, Position(data, entry.Extras[i]), layer, i + 1);
             level.Ani.Add(extra.GetComponent<Animator>()!);
+        }
+
+        foreach (var (wall, row, column) in entry.Gold)
+        {
+            // A piece in the opening is not there to mark; the validator reports it.
+            if (obstacle.Find($"Wall_{wall}/Cell_{row}_{column}") is { } cell && cell.GetComponent<Obstacle_Norlmal>() is { } piece)
+            {
+                piece.isSpecial = true;
+                cell.GetComponent<MeshRenderer>()!.sharedMaterial = _gold;
+            }
         }
 
         if (entry.Pickups.Count > 0)

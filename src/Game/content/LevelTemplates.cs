@@ -70,7 +70,7 @@ public static class LevelTemplates
         int w = data.WallPoses.Length;
         if (slot < w)
         {
-            return FirstWallZ + WallSpacing * slot;
+            return FirstWallZ + data.WallSpacing * slot;
         }
         return EndPointZ(data) + EndPointGap + ExtraSpacing * (slot - w);
     }
@@ -124,7 +124,7 @@ public static class LevelTemplates
             var outline = pose is { } p ? Outline(outlines, p) : null;
             bool isEnd = n == slotCount - 1;
             var material = isEnd ? endMaterial : n < w ? wallMaterial : extraMaterial;
-            LevelWalls.Build($"Wall_{n}", obstacle.transform, SlotZ(data, n), outline, data.Tolerance, material, obstacleLayer, isEnd ? EndWallTag : GameObject.Untagged);
+            LevelWalls.Build($"Wall_{n}", obstacle.transform, SlotZ(data, n), outline, data.ToleranceAt(n), material, obstacleLayer, isEnd ? EndWallTag : GameObject.Untagged);
         }
 
         var slots = new Transform[slotCount];

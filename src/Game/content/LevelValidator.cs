@@ -46,6 +46,7 @@ public static class LevelValidator
         }
         CheckRecord(who, level, problems);
         CheckRelated(who, level, problems);
+        CheckGold(who, entry, level, problems);
 
         var probes = Probes();
         var tried = new Dictionary<string, bool[]>(StringComparer.Ordinal);
@@ -106,6 +107,18 @@ public static class LevelValidator
         else if (!level.EndPoint.IsChildOf(level.Obstacle.transform))
         {
             problems.Add($"{who}: the end marker does not travel with the walls");
+        }
+    }
+
+    private static void CheckGold(string who, LevelCatalogEntry entry, LevelBehaviour level, List<string> problems)
+    {
+        foreach (var (wall, row, column) in entry.Gold)
+        {
+            var cell = level.Obstacle.transform.Find(string.Create(CultureInfo.InvariantCulture, $"Wall_{wall}/Cell_{row}_{column}"));
+            if (cell?.GetComponent<Obstacle_Norlmal>() is not { isSpecial: true })
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{who}: the gold piece of wall {wall} at row {row}, column {column} is not there: it lies in the opening"));
+            }
         }
     }
 
