@@ -111,14 +111,15 @@ public sealed class EndSequenceTests : IDisposable
     [InlineData(true)]
     public void In_the_fever_or_on_a_special_level_a_wall_touched_is_smashed_and_the_run_goes_on(bool special)
     {
-        // Fever: the sixth wall of six comes in the fever and does not fit. Special: none fits.
+        // Fever: the sixth of seven walls comes in the fever and does not fit, the rest do (the
+        // seventh, whose pass ends the fever, too). Special: none fits.
         var data = special
             ? new LevelData { Name = "Special", WallPoses = [1f, 1f], StartPose = 0f, IsSpecial = true }
-            : new LevelData { Name = "Fever", WallPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 1f] };
+            : new LevelData { Name = "Fever", WallPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 1f, 0.5f], ExtraPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f] };
         _game.Boot([LevelTemplates.Level(data)]);
         FlowGame.StartRun();
         var shadow = _ShadowCtr.Instance!;
-        int smashedWall = data.WallPoses.Length - 1;
+        int smashedWall = special ? 1 : 5;
         var wall = LevelManager.Instance!.currentLevel!.Obstacle.transform.Find($"Wall_{smashedWall}")!;
         int cells = wall.childCount;
 
