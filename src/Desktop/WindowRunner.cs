@@ -38,6 +38,7 @@ internal static class WindowRunner
         int targetFps = options.TargetFps ?? DefaultFps;
         SetTargetFPS(targetFps);
         AudioDevice.Open();
+        HapticFeedback.Install();
 
         var view = new GameView();
         view.Fit(GetScreenWidth(), GetScreenHeight());

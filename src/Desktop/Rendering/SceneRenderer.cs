@@ -119,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Clear(camera, width, height);
 
-        Matrix4x4 view = camera.worldToCameraMatrix;
+        Matrix4x4 view = camera.worldToCameraMatrix * Matrix4x4.CreateTranslation(HapticFeedback.ViewOffset);
         Matrix4x4 projection = camera.projectionMatrix;
         BeginMode3D(_anyCamera);
         Rlgl.SetMatrixProjection(RaylibInterop.ToRaylib(projection));

@@ -1,0 +1,77 @@
+using FitTogether.Game.Content;
+using FitTogether.Game.Screens;
+using FitTogether.Game.Tests.Flow;
+using FitTogether.Game.Tests.Run;
+using FitTogether.Platform.Devices;
+using FitTogether.Platform.Diagnostics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Storage;
+
+namespace FitTogether.Game.Tests.Screens;
+
+[Collection("StaticState")]
+public sealed class VibratorManagerTests : IDisposable
+{
+    private readonly FlowGame _game = new();
+    private readonly List<int> _played = new();
+
+    public VibratorManagerTests() => Haptics.Install(_played.Add);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Switched_off_vibration_plays_nothing_and_the_switch_survives_a_restart()
+    {
+        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Quiet", WallPoses = [0.5f] })]);
+        var heard = new List<bool>();
+        VibratorManager.BindEvent(heard.Add);
+
+        VibratorManager.Trigger(HapticTypes.Success);
+        VibratorManager.Switch();
+        VibratorManager.Trigger(HapticTypes.Failure);
+
+        Assert.Equal(new[] { (int)HapticTypes.Success }, _played);
+        Assert.Equal(new[] { true, false }, heard);
+        Assert.Equal(0, Settings.GetInt(VibratorManager.VibratorEnableKey, 1));
+
+        string dataDir = DataDirectory.Path;
+        StaticState.ResetAll();
+        DataDirectory.Override(dataDir);
+        Assert.False(VibratorManager.VibratorEnable);
+    }
+
+    [Fact]
+    public void A_failing_back_end_never_reaches_the_game()
+    {
+        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Broken", WallPoses = [0.5f] })]);
+        Haptics.Install(_ => throw new InvalidOperationException("no motor"));
+        var warnings = new List<string>();
+        Log.AddSink((level, line) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(line);
+            }
+        });
+
+        VibratorManager.Trigger(HapticTypes.HeavyImpact);
+
+        Assert.Contains(warnings, line => line.Contains("HeavyImpact") && line.Contains("no motor"));
+    }
+
+    [Fact]
+    public void A_passed_wall_buzzes_success_and_a_crash_buzzes_failure()
+    {
+        // Arms half way fit the first wall; the second wants them up, and the couple keeps them half way.
+        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Buzz", WallPoses = [0.5f, 1f], StartPose = 0.5f })]);
+        var watch = new EndRunWatch();
+        FlowGame.StartRun();
+
+        Assert.True(watch.StepUntil(() => watch.Touch is not null, 15f));
+        watch.StepSeconds(0.1f);
+
+        Assert.Contains((int)HapticTypes.Success, _played);
+        Assert.Equal((int)HapticTypes.Failure, _played[^1]);
+        Assert.True(_played.IndexOf((int)HapticTypes.Success) < _played.IndexOf((int)HapticTypes.Failure));
+    }
+}
