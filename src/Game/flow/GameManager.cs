@@ -262,6 +262,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         Puppet_Girl!.SetActive(true);
         PuppetOf(Puppet_Boy).state = PuppetState.Dead;
         PuppetOf(Puppet_Girl).state = PuppetState.Dead;
+        VibratorManager.Trigger(HapticTypes.Failure);
         Find(CameraManagerName).GetComponent<_CameraManager>()!.End_Cam();
         FirstLimb(Puppet_Boy).AddForce(_puppetPush);
         FirstLimb(Puppet_Girl).AddForce(_puppetPush);
@@ -273,6 +274,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         _ShadowCtr.isend = true;
         Puppet_Boy!.SetActive(true);
         Puppet_Girl!.SetActive(true);
+        VibratorManager.Trigger(HapticTypes.Failure);
     }
 
     public void EnterPowerWork() => isPowerWork = true;
@@ -285,6 +287,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         smokeVFX!.SetActive(true);
         getTransformation = true;
         getTransformationSkin = skinIndex;
+        VibratorManager.Trigger(HapticTypes.Selection);
     }
 
     /// <summary>Whether the win screen should offer the transformation skin: picked up and not yet owned.</summary>
@@ -304,6 +307,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         PoolManager.Release(moneyVFX, moneyVFXTarget.position);
         curLvGetGold += value;
         mainDataProxy.GetOrCostGold(value);
+        VibratorManager.Trigger(HapticTypes.Selection);
     }
 
     /// <summary>A special wall smashed in the fever: fireworks and a spray of coins.</summary>

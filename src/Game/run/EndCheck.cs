@@ -1,4 +1,5 @@
 using FitTogether.Game.Flow;
+using FitTogether.Game.Screens;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
 
@@ -43,6 +44,7 @@ public sealed class EndCheck : Component
     private void Close()
     {
         isTrigger = true;
+        VibratorManager.Trigger(HapticTypes.HeavyImpact);
         _ShadowCtr.Instance!.Win();
     }
 }

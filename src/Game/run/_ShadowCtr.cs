@@ -201,6 +201,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         {
             yield break;
         }
+        VibratorManager.Trigger(HapticTypes.Success);
         Effect_Cross?.Play();
         Effect_Cross2?.Play();
     }
