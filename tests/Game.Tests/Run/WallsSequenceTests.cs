@@ -2,6 +2,7 @@ using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
+using FitTogether.Platform.Devices;
 using FitTogether.Platform.Runtime;
 using Pim_OKit;
 
@@ -120,18 +121,24 @@ public sealed class WallsSequenceTests : IDisposable
     public void A_pass_celebrates_one_frame_later_and_a_contact_in_between_skips_it()
     {
         _run.Boot(EveryWallFits("contact", 10, special: false));
+        var haptics = new List<int>();
+        Haptics.Install(haptics.Add);
         var sequencer = WallsRun.Sequencer;
         WallsRun.StartRun();
         RunUntilPass(5);
         Engine.Step();
         StopCelebration(sequencer);
+        haptics.Clear();
         RunUntilPass(6);
         Assert.False(sequencer.Effect_Cross!.isPlaying);
+        Assert.Empty(haptics);
         Engine.Step();
         Assert.True(sequencer.Effect_Cross.isPlaying);
         Assert.True(sequencer.Effect_Cross2!.isPlaying);
+        Assert.Equal([(int)HapticTypes.Success], haptics);
 
         StopCelebration(sequencer);
+        haptics.Clear();
         RunUntilPass(7);
         // A wall touched before the celebration could play.
         _EndManager.isend = true;
@@ -141,6 +148,7 @@ public sealed class WallsSequenceTests : IDisposable
         Assert.False(sequencer.ShadowObj.activeSelf);
         Assert.False(sequencer.Effect_Cross.isPlaying);
         Assert.False(sequencer.Effect_Cross2.isPlaying);
+        Assert.DoesNotContain((int)HapticTypes.Success, haptics);
         // Held there while the run is over.
         Engine.Run(60);
         Assert.Equal(-1, sequencer.End_Num);
