@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+using FitTogether.Game.Bot;
+using FitTogether.Game.Content;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Storage;
+
+namespace FitTogether.Bench.Content;
+
+/// <summary>
+/// The autoplay bot playing levels 1 to 10 headless at the fixed 1/60 s frame, screens and level
+/// builds included: simulated seconds per wall-clock second, and how many of the ten it won.
+/// </summary>
+public sealed class HeadlessRealtimeBench : IBenchmark
+{
+    private const int Levels = 10;
+
+    /// <summary>Far more than ten levels take; a bot stuck on a screen stops the run here.</summary>
+    private const float SecondsLimit = 1500f;
+
+    public string Name => "headless-realtime-factor";
+
+    public void Run(TextWriter output)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "fit-bench-" + Guid.NewGuid().ToString("N"));
+        // A first pass warms the JIT and the shared meshes; the second is measured.
+        Play(dataDir, out _, out _);
+        Play(dataDir, out double factor, out var bot);
+        int won = bot.Results.Take(Levels).Count(r => r.Won);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-realtime-factor: {factor:0.0}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-levels-won-of-{Levels}: {won}"));
+        StaticState.ResetAll();
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    private static void Play(string dataDir, out double factor, out AutoplayBot bot)
+    {
+        StaticState.ResetAll();
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        DataDirectory.Override(dataDir);
+        long start = Stopwatch.GetTimestamp();
+        SceneBuilder.Build();
+        bot = AutoplayBot.Install(LevelCatalog.Levels);
+        float simulatedStart = Time.time;
+        while (bot.Results.Count < Levels && Time.time - simulatedStart < SecondsLimit)
+        {
+            Engine.Step(Engine.HeadlessFrameTime);
+        }
+        factor = (Time.time - simulatedStart) / Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+}

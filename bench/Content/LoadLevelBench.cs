@@ -1,0 +1,46 @@
+using System.Globalization;
+using FitTogether.Game.Content;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using FitTogether.Platform.Storage;
+
+namespace FitTogether.Bench.Content;
+
+/// <summary>
+/// Building a level copy in the game's scene, as the level manager does for every level shown: the
+/// catalogue's largest template (most walls) against its smallest, median of several builds each.
+/// </summary>
+public sealed class LoadLevelBench : IBenchmark
+{
+    private const int Samples = 9;
+
+    public string Name => "load-level-ms-ratio";
+
+    public void Run(TextWriter output)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "fit-bench-" + Guid.NewGuid().ToString("N"));
+        StaticState.ResetAll();
+        DataDirectory.Override(dataDir);
+        SceneBuilder.Build();
+        Engine.Step();
+
+        var entries = LevelCatalog.Entries;
+        var smallest = entries.MinBy(e => e.Level.SlotCount)!;
+        var largest = entries.MaxBy(e => e.Level.SlotCount)!;
+        double smallMs = BuildMs(LevelLoader.Template(smallest));
+        double largeMs = BuildMs(LevelLoader.Template(largest));
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-{smallest.Level.Name}: {smallMs:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-{largest.Level.Name}: {largeMs:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-ratio: {largeMs / smallMs:0.00}"));
+        StaticState.ResetAll();
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    private static double BuildMs(Template template)
+    {
+        // The first build warms the code paths; each copy goes at once, as the level manager's do.
+        GameObject.DestroyImmediate(template.Instantiate());
+        return Measure.MedianNanoseconds(() => GameObject.DestroyImmediate(template.Instantiate()), Samples) / 1e6;
+    }
+}
