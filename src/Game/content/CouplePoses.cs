@@ -20,18 +20,17 @@ internal static class CouplePoses
 {
     public static readonly CouplePose Crouch = WithGirl(CouplePose.Alike("Crouch", new PoseKey
     {
-        Hip = new(0f, -0.363f, -0.3f),
+        // A deep squat, the outer knee far out, hands on the knees.
+        Hip = new(0.03f, -0.356f, 0f),
         Chest = new(40f, 0f, 0f),
         Head = new(-30f, 0f, 0f),
-        ArmL = new(-59f, 0f, -13f),
-        ArmR = new(-59f, 0f, 13f),
-        ElbowL = new(-10f, 0f, 0f),
-        ElbowR = new(-10f, 0f, 0f),
-        ThighL = new(-80f, 0f, -35f),
-        ThighR = new(-80f, 0f, 35f),
+        ArmL = new(-63f, 0f, -4f),
+        ArmR = new(-48f, 0f, 22f),
+        ThighL = new(-80f, 0f, -20f),
+        ThighR = new(-70f, 0f, 55f),
         KneeL = new(80f, 0f, 0f),
-        KneeR = new(80f, 0f, 0f),
-    }), girl => girl with { Hip = new(0f, -0.337f, -0.28f) });
+        KneeR = new(70f, 0f, 0f),
+    }), girl => girl with { Hip = new(-0.03f, -0.33f, 0f) });
 
     public static readonly CouplePose ArmsWide = WithGirl(CouplePose.Alike("ArmsWide", new PoseKey
     {
@@ -75,12 +74,13 @@ internal static class CouplePoses
     public static readonly CouplePose Lift = new("Lift",
         Girl: new PoseKey
         {
-            // Held up beside his raised arm, one knee drawn up, her hand on his head.
-            Hip = new(0.35f, 0.85f, 0f),
+            // Held up beside his raised arm, one knee drawn up, both arms flung up.
+            // Nearer the camera than he is, so his hand meets her side without passing through her on the way.
+            Hip = new(0.35f, 0.85f, -0.25f),
             Spine = new(0f, 0f, 10f),
             Head = new(0f, 0f, -10f),
             ArmL = new(0f, 0f, -150f),
-            ArmR = new(0f, 0f, 41f),
+            ArmR = new(25f, 0f, 150f),
             ThighL = new(10f, 0f, -35f),
             ThighR = new(-70f, 0f, -10f),
             KneeL = new(20f, 0f, 0f),
@@ -90,7 +90,7 @@ internal static class CouplePoses
         {
             Spine = new(0f, 0f, 5f),
             Head = new(-10f, 0f, 8f),
-            ArmL = new(0f, 0f, -170f),
+            ArmL = new(10f, 0f, -170f),
             ElbowL = new(0f, 0f, 5f),
             ArmR = new(0f, 0f, 112f),
             ThighL = new(0f, 0f, -12f),
@@ -136,6 +136,34 @@ internal static class CouplePoses
 
     private const float CheerSeconds = 0.3f;
 
+    /// <summary>Samples written per step from one pose to the next.</summary>
+    private const int SamplesPerStep = 16;
+
+    /// <summary>The part of a step in which the pelvis moves forward or back.</summary>
+    private const float DepthLead = 0.6f;
+
+    /// <summary>A pose whose lower sole is this close to the ground as written is standing.</summary>
+    private const float StandingSlack = 0.05f;
+
+    private const string Prefix = CoupleBuilder.ArmatureName + "/";
+
+    // Indices into _bones of the bones that carry the feet and of the arms nearest the partner.
+    private const int SpineBone = 0;
+    private const int UpperArmLBone = 3;
+    private const int UpperArmRBone = 4;
+    private const int ThighLBone = 7;
+    private const int ThighRBone = 8;
+    private const int ShinLBone = 9;
+    private const int ShinRBone = 10;
+
+    /// <summary>
+    /// A turn about the chest's upright of both arms nearest the partner: a level arm then reaches
+    /// a little back for her (towards the camera, where she is held in the lift) and forward for
+    /// him, so when both swing across the gap they pass each other instead of meeting; raised or
+    /// lowered arms hardly move.
+    /// </summary>
+    private static readonly Quaternion _innerArmApart = Rotation.Euler(0f, 12f, 0f);
+
     private static readonly (string Path, Func<PoseKey, Vector3> Turn)[] _bones =
     [
         (CoupleBones.Spine, k => k.Spine),
@@ -156,8 +184,8 @@ internal static class CouplePoses
     {
         [0] = [Crouch, ArmsWide, Reach, Lift, Jump, Arch],
         [1] = [Arch, Jump, Lift, Reach, ArmsWide, Crouch],
-        [2] = [Arch, Crouch, Jump, Lift, Reach, ArmsWide],
-        [6] = [ArmsWide, Lift, Jump, Crouch, Arch, Reach],
+        [2] = [Lift, Arch, Jump, Reach, ArmsWide, Crouch],
+        [6] = [Crouch, ArmsWide, Lift, Arch, Jump, Reach],
     };
 
     /// <summary>The <c>aniIndex</c> values with a choreography of their own, in the order their silhouette clips are listed.</summary>
@@ -169,12 +197,14 @@ internal static class CouplePoses
     /// <summary>One body's pose clip of a set: a second long, eased from key to key.</summary>
     public static AnimationClip PoseClip(string name, CoupleBody body, int aniIndex = 0)
     {
-        var clip = new AnimationClip(name) { interpolation = ClipInterpolation.Smooth };
+        var clip = new AnimationClip(name);
         var set = Set(aniIndex);
-        for (int i = 0; i < set.Count; i++)
+        var keys = new PoseKey[set.Count];
+        for (int i = 0; i < keys.Length; i++)
         {
-            AddKey(clip, body, i / (float)(set.Count - 1), set[i].Of(body));
+            keys[i] = set[i].Of(body);
         }
+        AddSweep(clip, body, keys, 1f / (keys.Length - 1));
         clip.length = 1f;
         return clip;
     }
@@ -182,11 +212,13 @@ internal static class CouplePoses
     /// <summary>The end state's clip: the cheer, looping.</summary>
     public static AnimationClip EndClip(CoupleBody body)
     {
-        var clip = new AnimationClip(_AnimationCtr.EndState) { isLooping = true, interpolation = ClipInterpolation.Smooth };
-        for (int i = 0; i <= _cheer.Length; i++)
+        var clip = new AnimationClip(_AnimationCtr.EndState) { isLooping = true };
+        var keys = new PoseKey[_cheer.Length + 1];
+        for (int i = 0; i < keys.Length; i++)
         {
-            AddKey(clip, body, i * CheerSeconds, _cheer[i % _cheer.Length].Of(body));
+            keys[i] = _cheer[i % _cheer.Length].Of(body);
         }
+        AddSweep(clip, body, keys, CheerSeconds);
         return clip;
     }
 
@@ -207,14 +239,63 @@ internal static class CouplePoses
 
     private static CouplePose WithGirl(CouplePose pose, Func<PoseKey, PoseKey> girl) => pose with { Girl = girl(pose.Girl) };
 
-    private static void AddKey(AnimationClip clip, CoupleBody body, float time, PoseKey key)
+    /// <summary>
+    /// Writes the keys as dense linear samples of an eased sweep, so the easing is ours and the
+    /// feet can be kept on the ground in between: when both ends of a step stand, the pelvis rides
+    /// at the height that keeps the lower sole on the track; no sole ever goes below it.
+    /// </summary>
+    private static void AddSweep(AnimationClip clip, CoupleBody body, PoseKey[] keys, float secondsPerStep)
     {
-        const string prefix = CoupleBuilder.ArmatureName + "/";
-        var rest = new Vector3(0f, CoupleProportions.Of(body).HipHeight, 0f);
-        clip.AddPositionKey(prefix + CoupleBones.Spine, time, rest + key.Hip);
-        foreach (var (path, turn) in _bones)
+        var p = CoupleProportions.Of(body);
+        var turns = new Quaternion[_bones.Length];
+        int inner = body == CoupleBody.Girl ? UpperArmRBone : UpperArmLBone;
+        for (int i = 0; i + 1 < keys.Length; i++)
         {
-            clip.AddRotationKey(prefix + path, time, Rotation.Euler(turn(key)));
+            bool bothStand = Stands(p, keys[i]) && Stands(p, keys[i + 1]);
+            int last = i + 2 == keys.Length ? SamplesPerStep : SamplesPerStep - 1;
+            for (int k = 0; k <= last; k++)
+            {
+                float f = k / (float)SamplesPerStep;
+                float eased = f * f * (3f - 2f * f);
+                for (int b = 0; b < _bones.Length; b++)
+                {
+                    turns[b] = Quaternion.Slerp(Turn(keys[i], b), Turn(keys[i + 1], b), eased);
+                }
+                turns[inner] = _innerArmApart * turns[inner];
+                // Stepping out of the line comes first and stepping back into it last, so the arms swing past clear of the body.
+                bool leaving = MathF.Abs(keys[i + 1].Hip.Z) > MathF.Abs(keys[i].Hip.Z);
+                float depth = leaving ? MathF.Min(1f, f / DepthLead) : MathF.Max(0f, (f - (1f - DepthLead)) / DepthLead);
+                var hip = Vector3.Lerp(keys[i].Hip, keys[i + 1].Hip, eased);
+                hip.Z = float.Lerp(keys[i].Hip.Z, keys[i + 1].Hip.Z, depth * depth * (3f - 2f * depth));
+                var pelvis = new Vector3(0f, p.HipHeight, 0f) + hip;
+                float sole = Sole(p, pelvis, turns);
+                if (bothStand || sole < 0f)
+                {
+                    pelvis.Y -= sole;
+                }
+                float time = (i + f) * secondsPerStep;
+                clip.AddPositionKey(Prefix + CoupleBones.Spine, time, pelvis);
+                for (int b = 0; b < _bones.Length; b++)
+                {
+                    clip.AddRotationKey(Prefix + _bones[b].Path, time, turns[b]);
+                }
+            }
         }
     }
+
+    private static Quaternion Turn(PoseKey key, int bone) => Rotation.Euler(_bones[bone].Turn(key));
+
+    /// <summary>Whether the pose as written stands on the ground (rather than jumps or is held up).</summary>
+    private static bool Stands(CoupleProportions p, PoseKey key)
+    {
+        var turns = new Quaternion[_bones.Length];
+        for (int b = 0; b < _bones.Length; b++)
+        {
+            turns[b] = Turn(key, b);
+        }
+        return MathF.Abs(Sole(p, new Vector3(0f, p.HipHeight, 0f) + key.Hip, turns)) <= StandingSlack;
+    }
+
+    private static float Sole(CoupleProportions p, Vector3 pelvis, Quaternion[] turns) =>
+        PoseGround.LowestSole(p, pelvis, turns[SpineBone], turns[ThighLBone], turns[ShinLBone], turns[ThighRBone], turns[ShinRBone]);
 }

@@ -109,6 +109,12 @@ internal sealed class CoupleProportions
 
     public float ShoulderHeight => HipHeight + ChestRise + ShoulderRise;
 
+    /// <summary>The shoe, a box on the shin bone reaching from just above the ankle down to the sole.</summary>
+    public Vector3 FootSize => new(LegRadius * 1.8f, AnkleHeight + 0.03f, FootLength);
+
+    /// <summary>Centre of the shoe in the shin bone's frame, a little forward of the ankle.</summary>
+    public Vector3 FootCentre => new(0f, -Shin - AnkleHeight * 0.5f + 0.015f, FootLength * 0.25f);
+
     public Vector3 ShoulderL => new(-ShoulderWidth, ShoulderRise, 0f);
 
     public Vector3 ShoulderR => new(ShoulderWidth, ShoulderRise, 0f);

@@ -95,7 +95,7 @@ internal static class SkinVariants
             {
                 Capsule(thigh, p.LegRadius, p.Thigh + 2f * p.LegRadius, new(0f, -p.Thigh * 0.5f, 0f), thighSlot);
                 Capsule(shin, p.LegRadius * 0.85f, p.Shin + 1.7f * p.LegRadius, new(0f, -p.Shin * 0.5f, 0f), shinSlot);
-                Box(shin, new(p.LegRadius * 1.8f, p.AnkleHeight + 0.03f, p.FootLength), new(0f, -p.Shin - p.AnkleHeight * 0.5f + 0.015f, p.FootLength * 0.25f), SkinSlot.Shoes);
+                Box(shin, p.FootSize, p.FootCentre, SkinSlot.Shoes);
             }
 
             if (IsGirl)
