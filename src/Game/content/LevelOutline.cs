@@ -4,6 +4,7 @@ using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Content;
@@ -19,7 +20,16 @@ namespace FitTogether.Game.Content;
 /// </summary>
 internal sealed class LevelOutline
 {
+    // The couple, its pose clip and its skins are the scene's for the whole process, so an outline
+    // taken once serves every level built after it.
+    private static readonly Dictionary<float, LevelOutline> _byPose = new();
+
     private readonly List<(Vector2 A, Vector2 B, float Radius)> _strokes = new();
+
+    static LevelOutline()
+    {
+        StaticState.Register(_byPose.Clear);
+    }
 
     private LevelOutline()
     {
@@ -28,11 +38,16 @@ internal sealed class LevelOutline
     /// <summary>The outline of the scene's couple at <paramref name="pose"/>.</summary>
     public static LevelOutline At(float pose)
     {
+        if (_byPose.TryGetValue(pose, out var outline))
+        {
+            return outline;
+        }
         var game = GameManager.Instance
             ?? throw new InvalidOperationException("A level is built inside the game's scene, after the game flow controller.");
-        var outline = new LevelOutline();
+        outline = new LevelOutline();
         outline.AddFigure(GameManager.GirlPath, game.girlMesh, pose);
         outline.AddFigure(GameManager.BoyPath, game.boyMesh, pose);
+        _byPose.Add(pose, outline);
         return outline;
     }
 

@@ -116,12 +116,11 @@ public static class LevelTemplates
         obstacle.transform.SetParent(root.transform, false);
 
         // Walls first: the wall root's first child is the first wall.
-        var outlines = new Dictionary<float, LevelOutline>();
         int walls = data.End == LevelEnd.Bed ? w : slotCount;
         for (int n = 0; n < walls; n++)
         {
             float? pose = WallPose(data, n);
-            var outline = pose is { } p ? Outline(outlines, p) : null;
+            var outline = pose is { } p ? LevelOutline.At(p) : null;
             bool isEnd = n == slotCount - 1;
             var material = isEnd ? endMaterial : n < w ? wallMaterial : extraMaterial;
             LevelWalls.Build($"Wall_{n}", obstacle.transform, SlotZ(data, n), outline, data.ToleranceAt(n), material, obstacleLayer, isEnd ? EndWallTag : GameObject.Untagged);
@@ -169,17 +168,6 @@ public static class LevelTemplates
         level.isSpecial = data.IsSpecial;
         level.aniNormalized = data.StartPose;
         return root;
-    }
-
-    // Walls of one pose share the probe's work.
-    private static LevelOutline Outline(Dictionary<float, LevelOutline> outlines, float pose)
-    {
-        if (!outlines.TryGetValue(pose, out var outline))
-        {
-            outline = LevelOutline.At(pose);
-            outlines.Add(pose, outline);
-        }
-        return outline;
     }
 
     // The couple lives in the scene, not in the level; every level points at the same bodies.
