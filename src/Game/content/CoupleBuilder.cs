@@ -122,16 +122,6 @@ public static class CoupleBuilder
     /// </summary>
     public static AnimationClip[] SilhouetteClips() => CouplePoses.SilhouetteClips();
 
-    /// <summary>Half the width the couple takes at pose <paramref name="t"/>, from the centre line to its farthest point either side.</summary>
-    public static float HalfWidthAt(float t)
-    {
-        var (min, max) = CouplePoseProbe.Bounds(t);
-        return MathF.Max(-min.X, max.X);
-    }
-
-    /// <summary>Height of the couple's highest point at pose <paramref name="t"/>.</summary>
-    public static float HeightAt(float t) => CouplePoseProbe.Bounds(t).Max.Y;
-
     /// <summary>The skins of both bodies: one body shape and one material set per skin index.</summary>
     public static CoupleSkins BuildSkins()
     {

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Content;
 /// </summary>
 internal static class SkinCatalog
 {
-    public static readonly Color SkinTone = Color.FromHex("#FFD3B0");
+    public static readonly Color SkinTone = Color.FromHex("#F1B78E");
 
     public static readonly Color Eyes = Color.FromHex("#2B2D42");
 

@@ -54,8 +54,8 @@ public sealed class CouplePoseTests : IDisposable
     [MemberData(nameof(Sets))]
     public void A_wall_cut_round_any_pose_in_every_skin_stops_the_poses_0_15_or_more_away(int aniIndex)
     {
-        var walls = _grid.Select(t => CoupleSilhouette.OfScene(t, CoupleSilhouette.Shapes.EverySkin, aniIndex)).ToArray();
-        var bodies = _grid.Select(t => CoupleSilhouette.OfScene(t, CoupleSilhouette.Shapes.Colliders, aniIndex)).ToArray();
+        var walls = _grid.Select(t => CoupleSilhouette.OfScene(t, CoupleShapes.EverySkin, aniIndex)).ToArray();
+        var bodies = _grid.Select(t => CoupleSilhouette.OfScene(t, CoupleShapes.Colliders, aniIndex)).ToArray();
         var passing = new List<string>();
 
         for (int w = 0; w < _grid.Length; w++)
@@ -185,21 +185,6 @@ public sealed class CouplePoseTests : IDisposable
             Assert.True(start.Zip(half).Max(p => Vector3.Distance(p.First, p.Second)) > 0.1f, $"{path} stands still in the cheer");
             Assert.True(start.Zip(whole).Max(p => Vector3.Distance(p.First, p.Second)) < 0.005f, $"{path}'s cheer jumps where it loops");
         }
-    }
-
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(0.2f)]
-    [InlineData(0.4f)]
-    [InlineData(0.6f)]
-    [InlineData(0.8f)]
-    [InlineData(1f)]
-    public void The_couples_measured_width_and_height_match_its_shape(float t)
-    {
-        var (left, right, top) = CoupleSilhouette.OfScene(t).Extent();
-
-        Assert.Equal(MathF.Max(-left, right), CoupleBuilder.HalfWidthAt(t), 0.03f);
-        Assert.Equal(top, CoupleBuilder.HeightAt(t), 0.03f);
     }
 
     private static (string Path, CoupleBody Who)[] Figures() => [(GameManager.GirlPath, CoupleBody.Girl), (GameManager.BoyPath, CoupleBody.Boy)];

@@ -16,13 +16,6 @@ namespace FitTogether.Game.Tests.Content;
 /// </summary>
 internal sealed class CoupleSilhouette
 {
-    public enum Shapes
-    {
-        Drawn,
-        Colliders,
-        EverySkin,
-    }
-
     public const float Cell = 0.02f;
     private const float Left = -2.6f;
     private const float Bottom = -0.2f;
@@ -32,25 +25,17 @@ internal sealed class CoupleSilhouette
     private readonly bool[] _filled = new bool[Columns * Rows];
     private float[]? _distance;
 
-    public int Area { get; private set; }
-
-    /// <summary>
-    /// The silhouette of the scene's couple at pose <paramref name="t"/> in the skins they wear, or
-    /// in every skin of the tables at once; in the choreography of level set <paramref name="aniIndex"/>.
-    /// </summary>
-    public static CoupleSilhouette OfScene(float t, bool everySkin = false, int aniIndex = 0) => OfScene(t, everySkin ? Shapes.EverySkin : Shapes.Drawn, aniIndex);
-
     /// <summary>
     /// The silhouette of the scene's couple at pose <paramref name="t"/> as <paramref name="shapes"/>
     /// says: drawn, as its body colliders (which is what meets a wall), or a wall's opening (drawn
     /// and collider shapes of every skin of the tables at once).
     /// </summary>
-    public static CoupleSilhouette OfScene(float t, Shapes shapes, int aniIndex = 0)
+    public static CoupleSilhouette OfScene(float t, CoupleShapes shapes = CoupleShapes.Drawn, int aniIndex = 0)
     {
         var silhouette = new CoupleSilhouette();
         var game = GameManager.Instance!;
-        silhouette.AddFigure(GameManager.GirlPath, CoupleBody.Girl, shapes == Shapes.EverySkin ? game.girlMesh : null, t, aniIndex, shapes);
-        silhouette.AddFigure(GameManager.BoyPath, CoupleBody.Boy, shapes == Shapes.EverySkin ? game.boyMesh : null, t, aniIndex, shapes);
+        silhouette.AddFigure(GameManager.GirlPath, CoupleBody.Girl, shapes == CoupleShapes.EverySkin ? game.girlMesh : null, t, aniIndex, shapes);
+        silhouette.AddFigure(GameManager.BoyPath, CoupleBody.Boy, shapes == CoupleShapes.EverySkin ? game.boyMesh : null, t, aniIndex, shapes);
         return silhouette;
     }
 
@@ -71,21 +56,6 @@ internal sealed class CoupleSilhouette
             }
         }
         return most;
-    }
-
-    /// <summary>Cells of <paramref name="other"/> that lie more than <paramref name="clearance"/> outside this silhouette.</summary>
-    public int CellsBeyond(CoupleSilhouette other, float clearance)
-    {
-        var distance = Distances();
-        int count = 0;
-        for (int i = 0; i < _filled.Length; i++)
-        {
-            if (other._filled[i] && distance[i] > clearance)
-            {
-                count++;
-            }
-        }
-        return count;
     }
 
     /// <summary>
@@ -159,7 +129,7 @@ internal sealed class CoupleSilhouette
         return (left, right, top);
     }
 
-    private void AddFigure(string path, CoupleBody who, BodyVariant[]? variants, float t, int aniIndex, Shapes shapes)
+    private void AddFigure(string path, CoupleBody who, BodyVariant[]? variants, float t, int aniIndex, CoupleShapes shapes)
     {
         var body = CoupleContacts.Pose(path, who, t, aniIndex);
         var figure = body.transform.parent!;
@@ -170,14 +140,14 @@ internal sealed class CoupleSilhouette
         {
             body.sharedMesh = variant;
             body.BakeMesh(baked);
-            if (shapes != Shapes.Colliders)
+            if (shapes != CoupleShapes.Colliders)
             {
                 foreach (var part in baked.parts)
                 {
                     Add(part, centre);
                 }
             }
-            if (shapes != Shapes.Drawn)
+            if (shapes != CoupleShapes.Drawn)
             {
                 foreach (var part in variant!.parts)
                 {
@@ -232,7 +202,6 @@ internal sealed class CoupleSilhouette
                 if (!_filled[i] && inside(point))
                 {
                     _filled[i] = true;
-                    Area++;
                     _distance = null;
                 }
             }

@@ -91,7 +91,7 @@ public sealed class SkinTableTests : IDisposable
     public void No_skin_makes_the_couple_much_taller_or_wider_than_the_plainest()
     {
         var plain = CoupleSilhouette.OfScene(0.2f).Extent();
-        var every = CoupleSilhouette.OfScene(0.2f, everySkin: true).Extent();
+        var every = CoupleSilhouette.OfScene(0.2f, CoupleShapes.EverySkin).Extent();
 
         Assert.True(every.Top - plain.Top <= 0.2f, $"a skin adds {every.Top - plain.Top:0.00} m on top");
         Assert.True(every.Right - plain.Right <= 0.1f && plain.Left - every.Left <= 0.1f, "a skin widens the couple");
