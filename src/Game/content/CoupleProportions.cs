@@ -104,11 +104,6 @@ internal sealed class CoupleProportions
     /// <summary>Height of the ankle above the sole; the foot is that tall.</summary>
     public float AnkleHeight => HipHeight - HipDrop - Thigh - Shin;
 
-    /// <summary>Top of the bare head when standing.</summary>
-    public float HeadTop => HipHeight + ChestRise + NeckRise + HeadRise + HeadRadius;
-
-    public float ShoulderHeight => HipHeight + ChestRise + ShoulderRise;
-
     /// <summary>The shoe, a box on the shin bone reaching from just above the ankle down to the sole.</summary>
     public Vector3 FootSize => new(LegRadius * 1.8f, AnkleHeight + 0.03f, FootLength);
 

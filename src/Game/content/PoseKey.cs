@@ -9,8 +9,6 @@ namespace FitTogether.Game.Content;
 /// </summary>
 internal sealed record PoseKey
 {
-    public static readonly PoseKey Rest = new();
-
     public Vector3 Hip { get; init; }
 
     public Vector3 Spine { get; init; }

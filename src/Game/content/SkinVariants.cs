@@ -133,7 +133,7 @@ internal static class SkinVariants
                     break;
                 case SkinHair.Long:
                     Shell(1.1f, 0.02f, -0.03f, SkinSlot.Hair);
-                    Capsule(Head, r * 0.85f, 0.36f, _headC + new Vector3(0f, -0.13f, -r * 0.55f), SkinSlot.Hair);
+                    Capsule(Head, r * 0.75f, 0.36f, _headC + new Vector3(0f, -0.13f, -r * 0.62f), SkinSlot.Hair);
                     for (int side = -1; side <= 1; side += 2)
                     {
                         Capsule(Head, 0.04f, 0.2f, _headC + new Vector3(side * r * 0.92f, -0.08f, -0.035f), SkinSlot.Hair);
@@ -315,8 +315,17 @@ internal static class SkinVariants
                     break;
                 case SkinWear.Cape:
                 {
+                    // Three panels fanning out from the shoulders, so it flares like cloth rather than hangs like a board.
                     float height = p.ChestRise + p.ShoulderRise + 0.2f;
-                    Box(Chest, new(2f * p.ShoulderWidth + 0.08f, height, 0.025f), new(0f, p.ShoulderRise - height * 0.5f + 0.03f, Back - 0.02f), SkinSlot.Trim, Rotation.Euler(6f, 0f, 0f));
+                    float panel = (2f * p.ShoulderWidth + 0.04f) / 3f;
+                    for (int k = -1; k <= 1; k++)
+                    {
+                        var top = new Vector3(k * panel, p.ShoulderRise + 0.03f, Back - 0.02f - MathF.Abs(k) * 0.008f);
+                        var turn = Rotation.Euler(6f, 0f, k * 7f);
+                        var centre = top + Vector3.Transform(new Vector3(0f, -height * 0.5f, 0f), turn);
+                        Box(Chest, new(panel * 1.35f, height, 0.022f), centre, SkinSlot.Trim, turn);
+                    }
+                    Capsule(Chest, 0.03f, 2f * p.ShoulderWidth + 0.1f, new(0f, p.ShoulderRise + 0.03f, Back - 0.02f), SkinSlot.Trim, Rotation.Euler(0f, 0f, 90f));
                     break;
                 }
                 case SkinWear.SailorCollar:
