@@ -11,7 +11,7 @@ namespace FitTogether.Bench.Draw;
 /// <summary>
 /// A frame of the demo scene (--test-scene) while its wall approaches: ours (engine step, renderer,
 /// UI, letterboxed view) against a bare Raylib loop drawing the same meshes with the same number of
-/// draw calls, in one window of the game's default size, uncapped, in alternating rounds. Needs a
+/// draw calls, in one window of the game's default size, uncapped, taking turns. Needs a
 /// display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>; without one it says so and skips.
 /// </summary>
 public sealed class DrawFrameBench : IBenchmark
@@ -20,16 +20,19 @@ public sealed class DrawFrameBench : IBenchmark
     private const int WarmUpFrames = 30;
     private const int Frames = 180;
 
+    // Ours and the bare loop take turns of this many frames, so whatever else the machine does weighs on both alike.
+    private const int Turn = 20;
+
     // The first round warms both loops up (and records the frames the bare loop replays); the rest count.
-    private const int Rounds = 4;
+    private const int Rounds = 6;
 
     public string Name => "draw";
 
     public void Run(TextWriter output)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
-            output.WriteLine("draw-frame: skipped (no display: DISPLAY is not set; run the benchmarks under xvfb-run)");
+            output.WriteLine($"draw-frame: skipped ({reason}; run the benchmarks under xvfb-run)");
             return;
         }
         StaticState.ResetAll();
@@ -81,30 +84,33 @@ public sealed class DrawFrameBench : IBenchmark
                     ours.Draw();
                 }
             }
-            for (int frame = 0; frame < Frames; frame++)
+            for (int first = 0; first < Frames; first += Turn)
             {
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                ours.Draw();
-                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (round == 0)
+                for (int frame = first; frame < first + Turn; frame++)
                 {
-                    recording.Record();
-                    continue;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    long start = Stopwatch.GetTimestamp();
+                    ours.Draw();
+                    double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    if (round == 0)
+                    {
+                        recording.Record();
+                        continue;
+                    }
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    oursTimes[(round - 1) * Frames + frame] = ms;
                 }
-                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                oursTimes[(round - 1) * Frames + frame] = ms;
+                for (int frame = first; frame < first + Turn; frame++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    bare.Draw(frame);
+                    if (round > 0)
+                    {
+                        bareTimes[(round - 1) * Frames + frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    }
+                }
             }
             crashed |= demo.crashed;
-            for (int frame = 0; frame < Frames; frame++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                bare.Draw(frame);
-                if (round > 0)
-                {
-                    bareTimes[(round - 1) * Frames + frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                }
-            }
         }
 
         double oursMs = Bench.Measure.Median(oursTimes);
