@@ -20,5 +20,8 @@ public sealed class Coroutine
 
     internal float WakeAt { get; set; }
 
+    /// <summary>Frame in which the routine last yielded; "next frame" means a later one.</summary>
+    internal int YieldedInFrame { get; set; }
+
     public bool IsFinished { get; internal set; }
 }

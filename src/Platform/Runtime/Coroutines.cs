@@ -68,7 +68,7 @@ public static class Coroutines
         }
     }
 
-    /// <summary>The frame's routine pass; started during the pass means first resumed next frame.</summary>
+    /// <summary>The frame's routine pass. A routine that yielded null this frame (say, started from Update) waits for the next.</summary>
     internal static void Step()
     {
         if (_running.Count == 0)
@@ -97,7 +97,7 @@ public static class Coroutines
 
     private static bool IsReady(Coroutine coroutine) => coroutine.Waiting switch
     {
-        null => true,
+        null => Time.frameCount > coroutine.YieldedInFrame,
         WaitForSeconds => Time.time >= coroutine.WakeAt,
         WaitForSecondsRealtime => Time.realtimeSinceStartup >= coroutine.WakeAt,
         WaitUntil until => until.Condition(),
@@ -140,6 +140,7 @@ public static class Coroutines
                     break;
             }
             coroutine.Waiting = frame.Current;
+            coroutine.YieldedInFrame = Time.frameCount;
             return;
         }
     }

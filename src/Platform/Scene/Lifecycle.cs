@@ -361,26 +361,32 @@ internal static class Lifecycle
         MarkDestroyed(obj);
     }
 
+    // Index loops rather than copies: a level unload destroys thousands of pieces at once. A
+    // handler that adds components or children mid-walk only extends the walk.
     private static void NotifyDestroyed(GameObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsAwake && !component.IsDestroyed)
             {
                 component.InvokeOnDestroy();
             }
         }
-        foreach (var child in obj.transform.Children.ToArray())
+        var children = obj.transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            NotifyDestroyed(child.gameObject);
+            NotifyDestroyed(children[i].gameObject);
         }
     }
 
     private static void MarkDestroyed(GameObject obj)
     {
-        foreach (var child in obj.transform.Children.ToArray())
+        var children = obj.transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            MarkDestroyed(child.gameObject);
+            MarkDestroyed(children[i].gameObject);
         }
         foreach (var component in obj.Components)
         {

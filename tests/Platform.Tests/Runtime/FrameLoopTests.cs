@@ -72,6 +72,17 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_routine_started_from_Update_waits_for_the_next_frame_after_yielding_null()
+    {
+        var starter = new GameObject("a").AddComponent<StartsInUpdate>();
+        Engine.Step();
+        Assert.Equal(starter.StartedIn, Time.frameCount);
+        Assert.Null(starter.ResumedIn);
+        Engine.Step();
+        Assert.Equal(starter.StartedIn + 1, starter.ResumedIn);
+    }
+
+    [Fact]
     public void Deactivating_the_object_stops_its_routines()
     {
         var host = new GameObject("a").AddComponent<RoutineHost>();
@@ -91,6 +102,27 @@ public sealed class FrameLoopTests
         {
             Steps++;
             DeltaTimes.Add(Time.deltaTime);
+        }
+    }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public int? StartedIn;
+        public int? ResumedIn;
+
+        protected override void Update()
+        {
+            if (StartedIn is null)
+            {
+                StartedIn = Time.frameCount;
+                StartCoroutine(Resume());
+            }
+        }
+
+        private IEnumerator Resume()
+        {
+            yield return null;
+            ResumedIn = Time.frameCount;
         }
     }
 
