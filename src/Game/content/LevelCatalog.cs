@@ -18,7 +18,7 @@ public static class LevelCatalog
     /// <exception cref="LevelLoaderException">A built-in file is broken (the first one found).</exception>
     public static IReadOnlyList<LevelCatalogEntry> Entries => _entries.Value;
 
-    /// <summary>The walls of every level, in play order, as the autoplay bot and the HUD read them.</summary>
+    /// <summary>The wall data of every level, in play order, as the autoplay bot reads it.</summary>
     public static IReadOnlyList<LevelData> Levels => Entries.Select(e => e.Level).ToList();
 
     /// <summary>A template per level, in play order, for the level manager's list.</summary>

@@ -118,7 +118,7 @@ internal static class LevelLoaderProps
     }
 
     /// <summary>The name of a reserved spot: the pickup it is kept for.</summary>
-    public static string PickupName(LevelCatalogPickupKind kind) => kind switch
+    private static string PickupName(LevelCatalogPickupKind kind) => kind switch
     {
         LevelCatalogPickupKind.Diamond => "Diamond",
         LevelCatalogPickupKind.Key => "Key",
@@ -192,7 +192,7 @@ internal static class LevelLoaderProps
                 PropBuilder.Scripted(prop, ctr);
                 reactions.ChangYi = prop;
                 break;
-            default:
+            case BlackboardCtr:
                 Box("Board", prop.transform, new Vector3(0f, 1.35f, 0f), new Vector3(1.6f, 0.9f, 0.06f), _board);
                 Box("Frame", prop.transform, new Vector3(0f, 1.35f, 0.02f), new Vector3(1.7f, 1f, 0.04f), _wood);
                 Box("Stand", prop.transform, new Vector3(0f, 0.45f, 0.05f), new Vector3(0.08f, 0.9f, 0.5f), _darkWood);
@@ -200,6 +200,8 @@ internal static class LevelLoaderProps
                 PropBuilder.Scripted(prop, ctr);
                 reactions.HeiBan = prop;
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(ctr), ctr, "Scripted props are numbered 1 to 6.");
         }
         return null;
     }
