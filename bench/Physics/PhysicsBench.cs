@@ -15,7 +15,7 @@ public sealed class PhysicsBench : IBenchmark
     private const int Samples = 3000;
     private const int Rounds = 10;
 
-    // Long enough for the JIT to finish tiering up both loops.
+    // Long enough for the JIT to finish tiering up both loops and the bake.
     private static readonly TimeSpan _warmUp = TimeSpan.FromSeconds(3);
 
     public string Name => "physics";
@@ -34,6 +34,7 @@ public sealed class PhysicsBench : IBenchmark
             {
                 Engine.Step(LevelLayout.Dt);
                 bare.Step();
+                level.BakeFigures();
             }
             var (oursNs, bareNs) = Measure.MedianNanosecondsInterleaved(() => Engine.Step(LevelLayout.Dt), bare.Step, Samples, Rounds);
             double allocated = Measure.AllocatedBytesPerCall(() => Engine.Step(LevelLayout.Dt), Samples / 2);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
@@ -13,75 +14,90 @@ namespace FitTogether.Bench.Ragdoll;
 /// <summary>
 /// The crash: the couple's two rag dolls of eleven limbs falling onto a floor, kicked up again every
 /// two seconds so they never settle. Our fixed step (through the frame loop, bones posed from the
-/// bodies) against a bare Jitter2 world of the same bodies, joints and self-collision filter.
+/// bodies) against a bare Jitter2 world of the same bodies, joints and self-collision filter, both
+/// built in this run and sampled in alternating rounds.
 /// </summary>
 public sealed class RagdollBench : IBenchmark
 {
     private const float Dt = 0.02f;
-    private const int WarmUpSteps = 300;
-    private const int Samples = 1500;
+    private const int Samples = 3000;
+    private const int Rounds = 10;
+
+    // Long enough for the JIT to finish tiering up both loops.
+    private static readonly TimeSpan _warmUp = TimeSpan.FromSeconds(2);
 
     public string Name => "ragdoll";
 
     public void Run(TextWriter output)
     {
         StaticState.ResetAll();
-        var dolls = new[] { Dolls.Build("Girl", -0.45f), Dolls.Build("Boy", 0.45f) };
-        var poses = Array.ConvertAll(dolls, DollPose.Capture);
-        var floor = new GameObject("Floor").AddComponent<BoxCollider>();
-        floor.transform.position = new Vector3(0f, -0.5f, 0f);
-        floor.size = new Vector3(20f, 1f, 20f);
-        foreach (var doll in dolls)
+        try
         {
-            doll.gameObject.SetActive(true);
-            doll.SetDead();
+            var dolls = new[] { Dolls.Build("Girl", -0.45f), Dolls.Build("Boy", 0.45f) };
+            var poses = Array.ConvertAll(dolls, DollPose.Capture);
+            var floor = new GameObject("Floor").AddComponent<BoxCollider>();
+            floor.transform.position = new Vector3(0f, -0.5f, 0f);
+            floor.size = new Vector3(20f, 1f, 20f);
+            foreach (var doll in dolls)
+            {
+                doll.gameObject.SetActive(true);
+                doll.SetDead();
+            }
+            new GameObject("Kicker").AddComponent<DollKicker>().Puppets = dolls;
+            using var bare = new BareDolls(poses);
+            long warmUpStart = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(warmUpStart) < _warmUp)
+            {
+                Engine.Step(Dt);
+                bare.Step();
+            }
+            var (oursNs, bareNs) = Measure.MedianNanosecondsInterleaved(() => Engine.Step(Dt), bare.Step, Samples, Rounds);
+            double allocated = Measure.AllocatedBytesPerCall(() => Engine.Step(Dt), Samples / 2);
+
+            output.WriteLine($"ragdoll-step-ms: {oursNs / 1e6:0.000}");
+            output.WriteLine($"ragdoll-step-bare-ms: {bareNs / 1e6:0.000}");
+            output.WriteLine($"ragdoll-step-ratio: {oursNs / bareNs:0.00}");
+            output.WriteLine($"ragdoll-step-alloc-bytes: {allocated:0}");
         }
-        new GameObject("Kicker").AddComponent<DollKicker>().Puppets = dolls;
-        Engine.Run(WarmUpSteps, Dt);
-        double oursNs = Measure.MedianNanoseconds(() => Engine.Step(Dt), Samples);
-        double allocated = Measure.AllocatedBytesPerCall(() => Engine.Step(Dt), Samples);
-        StaticState.ResetAll();
-
-        double bareNs = MeasureBare(poses);
-
-        output.WriteLine($"ragdoll-step-ms: {oursNs / 1e6:0.000}");
-        output.WriteLine($"ragdoll-step-bare-ms: {bareNs / 1e6:0.000}");
-        output.WriteLine($"ragdoll-step-ratio: {oursNs / bareNs:0.00}");
-        output.WriteLine($"ragdoll-step-alloc-bytes: {allocated:0}");
+        finally
+        {
+            StaticState.ResetAll();
+        }
     }
 
     /// <summary>The same dolls straight on Jitter2, limbs of one doll filtered apart.</summary>
-    private static double MeasureBare(DollPose[] poses)
+    private sealed class BareDolls : IDisposable
     {
-        var world = new World { BroadPhaseFilter = new SameDollFilter() };
-        var floor = world.CreateRigidBody();
-        floor.AddShape(new BoxShape(20f, 1f, 20f));
-        floor.Position = new JVector(0f, -0.5f, 0f);
-        floor.MotionType = MotionType.Static;
-        var pelvises = new RigidBody[poses.Length];
-        for (int d = 0; d < poses.Length; d++)
+        private readonly World _world = new() { BroadPhaseFilter = new SameDollFilter() };
+        private readonly RigidBody[] _pelvises;
+        private int _steps;
+
+        public BareDolls(DollPose[] poses)
         {
-            pelvises[d] = Dolls.BuildBare(world, poses[d], d, Dt);
-        }
-        int steps = 0;
-        void Step()
-        {
-            if (++steps % Dolls.KickEvery == 0)
+            var floor = _world.CreateRigidBody();
+            floor.AddShape(new BoxShape(20f, 1f, 20f));
+            floor.Position = new JVector(0f, -0.5f, 0f);
+            floor.MotionType = MotionType.Static;
+            _pelvises = new RigidBody[poses.Length];
+            for (int d = 0; d < poses.Length; d++)
             {
-                foreach (var pelvis in pelvises)
+                _pelvises[d] = Dolls.BuildBare(_world, poses[d], d, Dt);
+            }
+        }
+
+        public void Step()
+        {
+            if (++_steps % Dolls.KickEvery == 0)
+            {
+                foreach (var pelvis in _pelvises)
                 {
                     Dolls.KickBare(pelvis);
                 }
             }
-            world.Step(Dt, false);
+            _world.Step(Dt, false);
         }
-        for (int i = 0; i < WarmUpSteps; i++)
-        {
-            Step();
-        }
-        double ns = Measure.MedianNanoseconds(Step, Samples);
-        world.Dispose();
-        return ns;
+
+        public void Dispose() => _world.Dispose();
     }
 
     /// <summary>Limbs of one doll pass through each other; everything else collides.</summary>
