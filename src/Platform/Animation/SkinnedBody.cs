@@ -17,8 +17,7 @@ public sealed class SkinnedBody : Component
 
     private BodyVariant? _variant;
     private Transform? _rootBone;
-    private Material[] _materials = [];
-    private bool[] _owned = [];
+    private readonly MaterialSlots _slots = new();
     private Transform[] _bones = [];
     private BodyVariant? _boundVariant;
     private Transform? _boundRoot;
@@ -49,7 +48,7 @@ public sealed class SkinnedBody : Component
     /// <summary>The first material, shared with whoever else uses it.</summary>
     public Material? sharedMaterial
     {
-        get => _materials.Length > 0 ? _materials[0] : null;
+        get => _slots.First;
         set => sharedMaterials = value is null ? [] : [value];
     }
 
@@ -58,12 +57,8 @@ public sealed class SkinnedBody : Component
     {
         get
         {
-            if (_materials.Length == 0)
-            {
-                sharedMaterials = [new Material()];
-                _owned[0] = true;
-            }
-            return OwnCopy(0);
+            _slots.EnsureOne();
+            return _slots.Own(0, out _);
         }
         set => sharedMaterial = value;
     }
@@ -71,13 +66,8 @@ public sealed class SkinnedBody : Component
     /// <summary>One material per slot, as assigned (the black and outline looks are whole sets). Do not change the array: assign a new one.</summary>
     public Material[] sharedMaterials
     {
-        get => _materials;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            _materials = value;
-            _owned = new bool[value.Length];
-        }
+        get => _slots.Shared;
+        set => _slots.Shared = value;
     }
 
     /// <summary>The body's own copies of all its materials (see <see cref="material"/>).</summary>
@@ -85,11 +75,11 @@ public sealed class SkinnedBody : Component
     {
         get
         {
-            for (int i = 0; i < _materials.Length; i++)
+            for (int i = 0; i < _slots.Count; i++)
             {
-                OwnCopy(i);
+                _slots.Own(i, out _);
             }
-            return _materials;
+            return _slots.Shared;
         }
         set => sharedMaterials = value;
     }
@@ -97,7 +87,7 @@ public sealed class SkinnedBody : Component
     public int layer => gameObject.layer;
 
     /// <summary>The material of a slot; null when the set has no material there.</summary>
-    public Material? GetMaterial(int slot) => (uint)slot < (uint)_materials.Length ? _materials[slot] : null;
+    public Material? GetMaterial(int slot) => _slots.Get(slot);
 
     /// <summary>
     /// Writes every shown part's frame and size, as the bones stand now, into <paramref name="into"/>.
@@ -171,16 +161,5 @@ public sealed class SkinnedBody : Component
             }
         }
         return false;
-    }
-
-    private Material OwnCopy(int index)
-    {
-        if (!_owned[index])
-        {
-            _materials = (Material[])_materials.Clone();
-            _materials[index] = _materials[index].Clone();
-            _owned[index] = true;
-        }
-        return _materials[index];
     }
 }

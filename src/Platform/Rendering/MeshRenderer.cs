@@ -12,10 +12,8 @@ namespace FitTogether.Platform.Rendering;
 public sealed class MeshRenderer : Component
 {
     private static readonly List<MeshRenderer> _all = new();
-    private static readonly Material[] _noMaterials = Array.Empty<Material>();
 
-    private Material[] _materials = _noMaterials;
-    private bool[] _owned = Array.Empty<bool>();
+    private readonly MaterialSlots _slots = new();
     private Mesh? _mesh;
     private int _slot = -1;
 
@@ -40,8 +38,8 @@ public sealed class MeshRenderer : Component
     /// <summary>The first material, shared with whoever else uses it.</summary>
     public Material? sharedMaterial
     {
-        get => _materials.Length > 0 ? _materials[0] : null;
-        set => sharedMaterials = value is null ? _noMaterials : new[] { value };
+        get => _slots.First;
+        set => sharedMaterials = value is null ? [] : [value];
     }
 
     /// <summary>The renderer's own copy of the first material, made on first use, so changing it changes only this renderer.</summary>
@@ -49,10 +47,9 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (_materials.Length == 0)
+            if (_slots.EnsureOne())
             {
-                sharedMaterials = new[] { new Material() };
-                _owned[0] = true;
+                ChangeVersion++;
             }
             return OwnCopy(0);
         }
@@ -62,12 +59,10 @@ public sealed class MeshRenderer : Component
     /// <summary>The materials as assigned. Do not change the array: assign a new one.</summary>
     public Material[] sharedMaterials
     {
-        get => _materials;
+        get => _slots.Shared;
         set
         {
-            ArgumentNullException.ThrowIfNull(value);
-            _materials = value;
-            _owned = new bool[value.Length];
+            _slots.Shared = value;
             ChangeVersion++;
         }
     }
@@ -77,11 +72,11 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            for (int i = 0; i < _materials.Length; i++)
+            for (int i = 0; i < _slots.Count; i++)
             {
                 OwnCopy(i);
             }
-            return _materials;
+            return _slots.Shared;
         }
         set => sharedMaterials = value;
     }
@@ -116,13 +111,11 @@ public sealed class MeshRenderer : Component
 
     private Material OwnCopy(int index)
     {
-        if (!_owned[index])
+        var own = _slots.Own(index, out bool copied);
+        if (copied)
         {
-            _materials = (Material[])_materials.Clone();
-            _materials[index] = _materials[index].Clone();
-            _owned[index] = true;
             ChangeVersion++;
         }
-        return _materials[index];
+        return own;
     }
 }
