@@ -126,6 +126,8 @@ public static class LevelTemplates
             LevelWalls.Build($"Wall_{n}", obstacle.transform, SlotZ(data, n), outline, data.ToleranceAt(n), material, obstacleLayer, isEnd ? EndWallTag : GameObject.Untagged);
         }
 
+        obstacle.AddComponent<WallSimulationRange>();
+
         var slots = new Transform[slotCount];
         for (int n = 0; n < slotCount; n++)
         {

@@ -34,6 +34,11 @@ public abstract class Collider : Component
                 shape.IsTrigger = value;
             }
             Body?.ReleaseContacts();
+            // A group keeps its trigger shapes apart from its solid ones.
+            if (Body is { Role: BodyRole.Group })
+            {
+                RebuildShapes();
+            }
         }
     }
 

@@ -11,11 +11,30 @@ namespace FitTogether.Platform.Physics;
 /// </summary>
 public sealed class ColliderGroup : Component
 {
+    private bool _simulated = true;
+
+    /// <summary>
+    /// False takes the group's shapes out of the simulation while it keeps its colliders and goes
+    /// on following its transform: nothing touches them, ray casts miss them, and they cost a step
+    /// nothing. Solid contacts end without an exit, as for a disabled collider; trigger partners
+    /// hear their exits. A group far from anything it could meet need not be simulated.
+    /// </summary>
+    public bool simulated
+    {
+        get => _simulated;
+        set
+        {
+            _simulated = value;
+            Body?.SetDormant(!value);
+        }
+    }
+
     internal PhysicsBody? Body { get; private set; }
 
     protected override void OnEnable()
     {
         Body = PhysicsWorld.AddBody(BodyRole.Group, transform, null);
+        Body.SetDormant(!_simulated);
         PhysicsWorld.MarkPendingBelow(this);
     }
 

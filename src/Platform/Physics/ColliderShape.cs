@@ -38,6 +38,11 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Read by the broad-phase filter on every pair, so it is a field rather than a walk to the collider.</summary>
     public bool IsTrigger { get; set; }
 
+    /// <summary>The group's trigger cluster this shape stands in instead of the tree, if any.</summary>
+    public TriggerCluster? Cluster { get; set; }
+
+    public int ClusterIndex { get; set; }
+
     /// <summary>Takes the member's current pose in the frame's space; <paramref name="force"/> skips the comparison.</summary>
     public ShapeFollow Follow(Transform frame, Vector3 frameScale, bool force)
     {
@@ -85,5 +90,6 @@ internal sealed class ColliderShape : TransformedShape
     {
         Translation = new JVector(shapeToBody.M41, shapeToBody.M42, shapeToBody.M43);
         Transformation = PoseMath.Linear(shapeToBody);
+        Cluster?.Invalidate();
     }
 }

@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace FitTogether.Platform.Physics;
 
@@ -13,6 +14,17 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // A group's trigger cells: overlaps only, tested cell by cell.
+        if (proxyA is TriggerCluster clusterA)
+        {
+            clusterA.Meet(proxyB);
+            return false;
+        }
+        if (proxyB is TriggerCluster clusterB)
+        {
+            clusterB.Meet(proxyA);
+            return false;
+        }
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
         {
             return true;
@@ -37,7 +49,9 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         }
         if (colliderA is { IsTrigger: true } || colliderB is { IsTrigger: true })
         {
+            // The tree pairs enlarged boxes; most such pairs are not even near.
             if (colliderA is not null && colliderB is not null
+                && !JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)
                 && NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
             {
                 PhysicsWorld.TriggerOverlap(colliderA.Collider, colliderB.Collider);

@@ -16,12 +16,14 @@ public static class Physics
     private static readonly DynamicTree.RayCastFilterPre _accept = Accept;
     private static readonly DynamicTree.RayCastFilterPost _fromOutside = FromOutside;
     private static readonly DynamicTree.RayCastFilterPost _collect = Collect;
+    private static readonly Action<ColliderShape, JVector, float> _collectCell = CollectCell;
     private static readonly Comparison<RaycastHit> _nearestFirst = (x, y) => x.distance.CompareTo(y.distance);
     private static readonly List<RaycastHit> _hits = new();
     private static readonly List<IDynamicTreeProxy> _candidates = new();
     private static readonly List<Collider> _overlaps = new();
     private static Vector3 _queryOrigin;
     private static Vector3 _queryDirection;
+    private static float _queryMaxDistance;
     private static int _queryMask;
     private static bool _queryTriggers;
 
@@ -53,7 +55,13 @@ public static class Physics
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin, dir, _accept, _fromOutside, out proxy, out normal, out lambda)
             : tree.RayCast(origin, dir, maxDistance, _accept, _fromOutside, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        var shape = proxy switch
+        {
+            ColliderShape single => single,
+            TriggerCluster cluster => cluster.NearestHit,
+            _ => null,
+        };
+        if (!found || shape is null)
         {
             return false;
         }
@@ -101,6 +109,14 @@ public static class Physics
         JVector centre = position;
         foreach (var candidate in _candidates)
         {
+            if (candidate is TriggerCluster cluster)
+            {
+                if (_queryTriggers)
+                {
+                    cluster.CollectOverlaps(sphere, new JBoundingBox(position - reach, position + reach), identity, centre, _overlaps);
+                }
+                continue;
+            }
             if (!Accept(candidate) || candidate is not ColliderShape shape || _overlaps.Contains(shape.Collider))
             {
                 continue;
@@ -127,14 +143,23 @@ public static class Physics
         PhysicsWorld.Flush();
         _queryOrigin = origin;
         _queryDirection = direction / length;
+        _queryMaxDistance = maxDistance;
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         return true;
     }
 
-    private static bool Accept(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape
-        && (_queryTriggers || !shape.IsTrigger)
+    private static bool Accept(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape shape => AcceptsCell(shape),
+        // Its cells are all triggers; each is tested as the ray reaches it.
+        TriggerCluster => _queryTriggers,
+        _ => false,
+    };
+
+    /// <summary>Whether the query under way may hit this shape.</summary>
+    internal static bool AcceptsCell(ColliderShape shape) =>
+        (_queryTriggers || !shape.IsTrigger)
         && (_queryMask & (1 << shape.Collider.gameObject.layer)) != 0;
 
     /// <summary>Jitter reports a start inside a shape as a hit at 0 with no normal.</summary>
@@ -142,10 +167,18 @@ public static class Physics
 
     private static bool Collect(DynamicTree.RayCastResult result)
     {
-        if (FromOutside(result) && result.Entity is ColliderShape shape)
+        switch (result.Entity)
         {
-            _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * result.Lambda, result.Normal, result.Lambda, shape.Collider));
+            case ColliderShape shape when FromOutside(result):
+                _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * result.Lambda, result.Normal, result.Lambda, shape.Collider));
+                break;
+            case TriggerCluster cluster:
+                cluster.CollectHits(_queryOrigin, _queryDirection, _queryMaxDistance, _collectCell);
+                break;
         }
         return false;
     }
+
+    private static void CollectCell(ColliderShape cell, JVector normal, float lambda) =>
+        _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * lambda, normal, lambda, cell.Collider));
 }

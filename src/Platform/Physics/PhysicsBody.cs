@@ -18,6 +18,7 @@ internal sealed class PhysicsBody
 
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
+    private TriggerCluster? _cluster;
     private Vector3 _frameScale;
     private int _followedVersion;
     private int _writtenVersion;
@@ -81,22 +82,103 @@ internal sealed class PhysicsBody
 
     public List<ColliderShape> Shapes { get; } = new();
 
+    /// <summary>
+    /// The body keeps moving and keeps its colliders, but its shapes are out of the world: nothing
+    /// meets them, and they cost the step nothing.
+    /// </summary>
+    public bool Dormant { get; private set; }
+
     public void Attach(ColliderShape shape)
     {
-        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         Shapes.Add(shape);
-        if (Frame is not null)
+        _massDirty = true;
+        // Posed before it joins: the tree and the cluster take its box from the pose it joins with.
+        if (Frame is not null && !Dormant)
         {
             shape.Follow(Frame, _frameScale, force: true);
         }
-        _massDirty = true;
+        if (Role == BodyRole.Group && shape.IsTrigger)
+        {
+            _cluster ??= new TriggerCluster(this);
+            _cluster.Add(shape);
+            SyncCluster();
+            return;
+        }
+        if (!Dormant)
+        {
+            Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     public void Detach(ColliderShape shape)
     {
-        Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         Shapes.Remove(shape);
         _massDirty = true;
+        if (shape.Cluster is { } cluster)
+        {
+            cluster.Remove(shape);
+            SyncCluster();
+            return;
+        }
+        if (!Dormant)
+        {
+            Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    public void SetDormant(bool dormant)
+    {
+        if (dormant == Dormant)
+        {
+            return;
+        }
+        Dormant = dormant;
+        if (dormant)
+        {
+            ReleaseContacts();
+            PhysicsWorld.ForgetContacts(this);
+            Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            SyncCluster();
+            return;
+        }
+        // Posed before they join, as in Attach.
+        if (Frame is not null)
+        {
+            _frameScale = Frame.lossyScale;
+            _followedVersion = Frame.DescendantVersion;
+            for (int i = 0; i < Shapes.Count; i++)
+            {
+                if (Shapes[i].Follow(Frame, _frameScale, force: true) == ShapeFollow.Reparented)
+                {
+                    PhysicsWorld.MarkPending(Shapes[i].Collider);
+                }
+            }
+        }
+        foreach (var shape in Shapes)
+        {
+            if (shape.Cluster is null)
+            {
+                Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        SyncCluster();
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>The body is leaving the world: its cluster leaves the tree and lets its cells go.</summary>
+    public void DropCluster()
+    {
+        if (_cluster is null)
+        {
+            return;
+        }
+        if (_cluster.InTree)
+        {
+            Body.World.DynamicTree.RemoveProxy(_cluster);
+            _cluster.InTree = false;
+        }
+        _cluster.Clear();
+        _cluster = null;
     }
 
     public void MarkMassDirty() => _massDirty = true;
@@ -160,8 +242,9 @@ internal sealed class PhysicsBody
         _frameScale = scale;
         bool shapesMoved = false;
         // A wall of a few hundred pieces mostly just travels: when nothing below the frame has moved
-        // or left since the last look, every shape still stands where it was in the body.
-        if (rescaled || Frame.DescendantVersion != _followedVersion)
+        // or left since the last look, every shape still stands where it was in the body. Dormant
+        // shapes are posed all at once when they return.
+        if (!Dormant && (rescaled || Frame.DescendantVersion != _followedVersion))
         {
             _followedVersion = Frame.DescendantVersion;
             for (int i = 0; i < Shapes.Count; i++)
@@ -212,6 +295,35 @@ internal sealed class PhysicsBody
         // Reading the pose back leaves the transform clean, so a later move of a parent bumps its version too.
         _ = Frame.localToWorldMatrix;
         _writtenVersion = Frame.Version;
+    }
+
+    /// <summary>The cluster is in the tree while it has cells and the body is simulated.</summary>
+    private void SyncCluster()
+    {
+        if (_cluster is null)
+        {
+            return;
+        }
+        bool wanted = _cluster.Count > 0 && !Dormant;
+        if (wanted == _cluster.InTree)
+        {
+            if (wanted)
+            {
+                PhysicsWorld.MarkClusterStale(_cluster);
+            }
+            return;
+        }
+        var tree = Body.World.DynamicTree;
+        _cluster.InTree = wanted;
+        if (wanted)
+        {
+            _cluster.UpdateWorldBoundingBox();
+            tree.AddProxy(_cluster, active: true);
+        }
+        else
+        {
+            tree.RemoveProxy(_cluster);
+        }
     }
 
     private void CommitMass(float mass)

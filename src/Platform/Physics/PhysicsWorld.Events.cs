@@ -106,6 +106,18 @@ internal static partial class PhysicsWorld
         }
     }
 
+    /// <summary>As above for every collider on a body whose shapes leave the world together.</summary>
+    public static void ForgetContacts(PhysicsBody body)
+    {
+        foreach (var (key, count) in _contacts)
+        {
+            if (ReferenceEquals(count.Pair.A.Body, body) || ReferenceEquals(count.Pair.B.Body, body))
+            {
+                _contacts.Remove(key);
+            }
+        }
+    }
+
     private static void DeliverEvents()
     {
         for (int i = 0; i < _events.Count; i++)

@@ -24,6 +24,7 @@ internal static partial class PhysicsWorld
     private static readonly List<Collider> _below = new();
     private static readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private static readonly List<DrivenBone> _driven = new();
+    private static readonly List<TriggerCluster> _staleClusters = new();
     private static readonly uint[] _ignoredLayers = new uint[32];
     private static JitterWorld? _world;
     private static Vector3 _gravity = DefaultGravity;
@@ -149,6 +150,7 @@ internal static partial class PhysicsWorld
             }
         }
         body.Shapes.Clear();
+        body.DropCluster();
         for (int i = _driven.Count - 1; i >= 0; i--)
         {
             if (ReferenceEquals(_driven[i].Body, body.Body))
@@ -172,6 +174,25 @@ internal static partial class PhysicsWorld
             Resolve(_pending[i]);
         }
         _pending.Clear();
+        // Cells that joined or left a cluster in the tree: queries before the next step see them.
+        foreach (var cluster in _staleClusters)
+        {
+            cluster.Stale = false;
+            if (cluster.InTree)
+            {
+                World.DynamicTree.Update(cluster);
+            }
+        }
+        _staleClusters.Clear();
+    }
+
+    public static void MarkClusterStale(TriggerCluster cluster)
+    {
+        if (!cluster.Stale)
+        {
+            cluster.Stale = true;
+            _staleClusters.Add(cluster);
+        }
     }
 
     private static void Step()
@@ -341,6 +362,7 @@ internal static partial class PhysicsWorld
         _below.Clear();
         _shapesById.Clear();
         _driven.Clear();
+        _staleClusters.Clear();
         Array.Clear(_ignoredLayers);
         _gravity = DefaultGravity;
         _nextColliderId = 0;

@@ -28,11 +28,13 @@ public sealed class ColliderGroupTests
         Assert.Equal(1, PhysicsWorld.BodyCount);
     }
 
-    [Fact]
-    public void A_moving_wall_reports_the_piece_that_touched_a_trigger_capsule()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moving_wall_reports_the_piece_that_touched_a_trigger_capsule(bool triggerCells)
     {
         int wallLayer = Layers.NameToLayer("Wall");
-        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 10, 10, Cell, "Obstacle", wallLayer);
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 10, 10, Cell, "Obstacle", wallLayer, triggerCells);
         wall.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.1f);
         var piece = wall.transform.Find("Cell 3 6")!.gameObject;
         var pieceLog = piece.AddComponent<ContactLog>();
@@ -215,5 +217,34 @@ public sealed class ColliderGroupTests
         Steps(1);
         Assert.Equal(1, PhysicsWorld.BodyCount);
         Assert.True(Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void A_group_out_of_the_simulation_travels_unmet_and_returns_where_it_has_got_to()
+    {
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 3, 3, Cell, "Obstacle", 0);
+        wall.GetComponent<ColliderGroup>()!.simulated = false;
+        wall.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.1f);
+        var gone = wall.transform.Find("Cell 1 0")!;
+        Vector3 goneSpot = gone.position with { Z = -2f };
+        var probe = Box("Probe", new Vector3(0f, 0.5f, 2f), new Vector3(0.2f), trigger: true);
+        var probeLog = Log(probe);
+        Steps(10);
+
+        Assert.Equal(2, PhysicsWorld.BodyCount);
+        Assert.False(Physics.Raycast(new Vector3(0f, 0.5f, -2f), Vector3.UnitZ, out _), "nothing of the wall is in the world");
+        Assert.Empty(probeLog.Entries);
+
+        GameObject.Destroy(gone.gameObject);
+        Steps(10);
+        wall.GetComponent<ColliderGroup>()!.simulated = true;
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 0.5f, -2f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(2f + wall.transform.position.Z - Cell / 2f, hit.distance, 3);
+        Assert.False(Physics.Raycast(goneSpot, Vector3.UnitZ, out _, 20f), "the piece destroyed meanwhile stays gone");
+        Assert.Empty(probeLog.Entries);
+        Steps(20);
+        Assert.Equal(2, PhysicsWorld.BodyCount);
+        Assert.Single(probeLog.Of("TriggerEnter"));
     }
 }

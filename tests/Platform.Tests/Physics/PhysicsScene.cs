@@ -29,8 +29,8 @@ internal static class PhysicsScene
 
     public static ContactLog Log(Component on) => on.gameObject.AddComponent<ContactLog>();
 
-    /// <summary>A wall root with a ColliderGroup and a grid of cells named "Cell {row} {column}".</summary>
-    public static GameObject Wall(string name, Vector3 position, int rows, int columns, float cell, string tag, int layer)
+    /// <summary>A wall root with a ColliderGroup and a grid of cells named "Cell {row} {column}", centred on x, row 0 at the root.</summary>
+    public static GameObject Wall(string name, Vector3 position, int rows, int columns, float cell, string tag, int layer, bool triggerCells = false)
     {
         var root = new GameObject(name);
         root.transform.position = position;
@@ -40,7 +40,7 @@ internal static class PhysicsScene
             for (int c = 0; c < columns; c++)
             {
                 var local = new Vector3((c - (columns - 1) / 2f) * cell, r * cell, 0f);
-                var box = Box($"Cell {r} {c}", Vector3.Zero, new Vector3(cell), parent: root.transform);
+                var box = Box($"Cell {r} {c}", Vector3.Zero, new Vector3(cell), triggerCells, root.transform);
                 box.transform.localPosition = local;
                 box.tag = tag;
                 box.gameObject.layer = layer;

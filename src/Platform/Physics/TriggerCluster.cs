@@ -1,0 +1,357 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace FitTogether.Platform.Physics;
+
+/// <summary>
+/// The trigger shapes of one collider group, entered in Jitter's tree as a single proxy round them
+/// all. A wall of a few hundred trigger cells would otherwise be a few hundred moving proxies that
+/// Jitter re-fits, re-inserts and pairs every step. The cells keep their bounds in the group's own
+/// frame, which only changes when a cell moves within the group; a partner that reaches the
+/// cluster's box is tested against the cells its box touches, each with the exact overlap test.
+/// </summary>
+internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable
+{
+    private readonly PhysicsBody _owner;
+    private readonly List<ColliderShape> _cells = new();
+    private JBoundingBox[] _cellBounds = [];
+    private bool[] _axisBoxes = [];
+
+    // Cells by the low x of their bounds, so a query walks only the columns its box spans.
+    private int[] _byLowX = [];
+    private float[] _lowX = [];
+    private float _widest;
+    private JBoundingBox _localBounds;
+    private bool _boundsDirty;
+
+    public TriggerCluster(PhysicsBody owner)
+    {
+        _owner = owner;
+    }
+
+    public int Count => _cells.Count;
+
+    /// <summary>In the tree now.</summary>
+    public bool InTree { get; set; }
+
+    public int NodePtr { get; set; }
+
+    public int SetIndex { get; set; } = -1;
+
+    public JVector Velocity => _owner.Body.Velocity;
+
+    public JBoundingBox WorldBoundingBox { get; private set; }
+
+    public void Add(ColliderShape cell)
+    {
+        cell.Cluster = this;
+        cell.ClusterIndex = _cells.Count;
+        _cells.Add(cell);
+        _boundsDirty = true;
+    }
+
+    public void Remove(ColliderShape cell)
+    {
+        int index = cell.ClusterIndex;
+        int last = _cells.Count - 1;
+        if (index != last)
+        {
+            _cells[index] = _cells[last];
+            _cells[index].ClusterIndex = index;
+        }
+        _cells.RemoveAt(last);
+        cell.Cluster = null;
+        _boundsDirty = true;
+    }
+
+    /// <summary>Lets every cell go, for a body leaving the world.</summary>
+    public void Clear()
+    {
+        foreach (var cell in _cells)
+        {
+            cell.Cluster = null;
+        }
+        _cells.Clear();
+        _boundsDirty = true;
+    }
+
+    /// <summary>Waiting for its tree box to be refreshed at the next settle.</summary>
+    public bool Stale { get; set; }
+
+    /// <summary>A cell took a new pose in the group's frame.</summary>
+    public void Invalidate() => _boundsDirty = true;
+
+    public void UpdateWorldBoundingBox(float dt = 0f)
+    {
+        RefreshBounds();
+        WorldBoundingBox = ToWorld(_localBounds);
+    }
+
+    /// <summary>Reports every cell that overlaps <paramref name="other"/>'s shape; never a contact.</summary>
+    public void Meet(IDynamicTreeProxy other)
+    {
+        RefreshBounds();
+        switch (other)
+        {
+            case TriggerCluster cluster when !ReferenceEquals(cluster._owner, _owner):
+                cluster.RefreshBounds();
+                MeetCluster(cluster);
+                break;
+            case ColliderShape shape when !ReferenceEquals(shape.RigidBody, _owner.Body):
+                MeetShape(shape);
+                break;
+        }
+    }
+
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = float.MaxValue;
+        bool found = false;
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            // A ray that starts inside a cell does not hit that cell, but may hit the next.
+            if (CastCell(i, origin, direction, out var cellNormal, out float cellLambda) && cellNormal != JVector.Zero && cellLambda < lambda)
+            {
+                found = true;
+                lambda = cellLambda;
+                normal = cellNormal;
+                NearestHit = _cells[i];
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The cell of the last successful <see cref="RayCast"/>.</summary>
+    public ColliderShape? NearestHit { get; private set; }
+
+    /// <summary>Every cell the ray meets from outside within <paramref name="maxLambda"/>, for a query that wants them all.</summary>
+    public void CollectHits(in JVector origin, in JVector direction, float maxLambda, Action<ColliderShape, JVector, float> hit)
+    {
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            if (CastCell(i, origin, direction, out var normal, out float lambda) && normal != JVector.Zero && lambda <= maxLambda)
+            {
+                hit(_cells[i], normal, lambda);
+            }
+        }
+    }
+
+    /// <summary>Cells whose shape overlaps <paramref name="shape"/> posed at <paramref name="position"/>.</summary>
+    public void CollectOverlaps(RigidBodyShape shape, in JBoundingBox worldBox, in JQuaternion orientation, in JVector position, List<Collider> into)
+    {
+        RefreshBounds();
+        var local = ToLocal(worldBox);
+        var body = _owner.Body;
+        for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
+        {
+            int i = _byLowX[k];
+            var cell = _cells[i];
+            if (JBoundingBox.Disjoint(_cellBounds[i], local) || !Physics.AcceptsCell(cell) || into.Contains(cell.Collider))
+            {
+                continue;
+            }
+            if (NarrowPhase.Overlap(shape, cell, orientation, body.Orientation, position, body.Position))
+            {
+                into.Add(cell.Collider);
+            }
+        }
+    }
+
+    private bool CastCell(int index, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        var cell = _cells[index];
+        if (!Physics.AcceptsCell(cell))
+        {
+            return false;
+        }
+        var body = _owner.Body;
+        JVector localOrigin = JVector.ConjugatedTransform(origin - body.Position, body.Orientation);
+        JVector localDirection = JVector.ConjugatedTransform(direction, body.Orientation);
+        if (!cell.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        {
+            return false;
+        }
+        normal = JVector.Transform(localNormal, body.Orientation);
+        return true;
+    }
+
+    private void MeetShape(ColliderShape shape)
+    {
+        var otherBody = shape.RigidBody;
+        if (otherBody.Tag is not PhysicsBody otherInfo || (_owner.Group != 0 && _owner.Group == otherInfo.Group))
+        {
+            return;
+        }
+        var local = ToLocal(shape.WorldBoundingBox);
+        if (JBoundingBox.Disjoint(_localBounds, local))
+        {
+            return;
+        }
+        int otherLayer = shape.Collider.gameObject.layer;
+        var body = _owner.Body;
+        bool capsule = TryCapsule(shape, out var from, out var to, out float radius);
+        for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
+        {
+            int i = _byLowX[k];
+            ref readonly var bounds = ref _cellBounds[i];
+            var cell = _cells[i];
+            if (JBoundingBox.Disjoint(bounds, local) || PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, otherLayer))
+            {
+                continue;
+            }
+            // Limbs against wall cells are most of the tests: those have an exact closed form.
+            bool overlaps = capsule && _axisBoxes[i]
+                ? SegmentBox.DistanceSquared(from, to, bounds.Min, bounds.Max) <= radius * radius
+                : NarrowPhase.Overlap(cell, shape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position);
+            if (overlaps)
+            {
+                PhysicsWorld.TriggerOverlap(cell.Collider, shape.Collider);
+            }
+        }
+    }
+
+    /// <summary>A capsule shape scaled evenly, as its axis segment and radius in the cluster's frame.</summary>
+    private bool TryCapsule(ColliderShape shape, out JVector from, out JVector to, out float radius)
+    {
+        from = to = JVector.Zero;
+        radius = 0f;
+        if (shape.OriginalShape is not CapsuleShape capsule)
+        {
+            return false;
+        }
+        var m = shape.Transformation;
+        var x = new JVector(m.M11, m.M21, m.M31);
+        var y = new JVector(m.M12, m.M22, m.M32);
+        var z = new JVector(m.M13, m.M23, m.M33);
+        float scale = y.Length();
+        const float Slack = 1e-4f;
+        if (MathF.Abs(x.Length() - scale) > Slack * scale || MathF.Abs(z.Length() - scale) > Slack * scale
+            || MathF.Abs(JVector.Dot(x, y)) > Slack * scale * scale || MathF.Abs(JVector.Dot(y, z)) > Slack * scale * scale
+            || MathF.Abs(JVector.Dot(x, z)) > Slack * scale * scale)
+        {
+            return false;
+        }
+        var otherBody = shape.RigidBody;
+        var body = _owner.Body;
+        JVector centre = otherBody.Position + JVector.Transform(shape.Translation, otherBody.Orientation);
+        JVector half = JVector.Transform(y * (0.5f * capsule.Length), otherBody.Orientation);
+        from = JVector.ConjugatedTransform(centre - half - body.Position, body.Orientation);
+        to = JVector.ConjugatedTransform(centre + half - body.Position, body.Orientation);
+        radius = capsule.Radius * scale;
+        return true;
+    }
+
+    private void MeetCluster(TriggerCluster other)
+    {
+        var local = ToLocal(other.WorldBoundingBox);
+        var body = _owner.Body;
+        var otherBody = other._owner.Body;
+        for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
+        {
+            int i = _byLowX[k];
+            if (JBoundingBox.Disjoint(_cellBounds[i], local))
+            {
+                continue;
+            }
+            var cell = _cells[i];
+            var inOther = other.ToLocal(ToWorld(_cellBounds[i]));
+            for (int n = other.FirstCandidate(inOther); n < other._byLowX.Length && other._lowX[n] <= inOther.Max.X; n++)
+            {
+                int j = other._byLowX[n];
+                var partner = other._cells[j];
+                if (!JBoundingBox.Disjoint(other._cellBounds[j], inOther)
+                    && !PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, partner.Collider.gameObject.layer)
+                    && NarrowPhase.Overlap(cell, partner, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+                {
+                    PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
+                }
+            }
+        }
+    }
+
+    private void RefreshBounds()
+    {
+        if (!_boundsDirty)
+        {
+            return;
+        }
+        _boundsDirty = false;
+        int count = _cells.Count;
+        if (_cellBounds.Length != count)
+        {
+            _cellBounds = new JBoundingBox[count];
+            _axisBoxes = new bool[count];
+            _byLowX = new int[count];
+            _lowX = new float[count];
+        }
+        var all = JBoundingBox.SmallBox;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector origin = JVector.Zero;
+        _widest = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var cell = _cells[i];
+            cell.CalculateBoundingBox(identity, origin, out var box);
+            _cellBounds[i] = box;
+            _axisBoxes[i] = cell.OriginalShape is BoxShape && IsDiagonal(cell.Transformation);
+            _byLowX[i] = i;
+            _lowX[i] = box.Min.X;
+            _widest = MathF.Max(_widest, box.Max.X - box.Min.X);
+            JBoundingBox.AddPointInPlace(ref all, box.Min);
+            JBoundingBox.AddPointInPlace(ref all, box.Max);
+        }
+        Array.Sort(_lowX, _byLowX);
+        _localBounds = all;
+    }
+
+    /// <summary>The first cell, in low-x order, whose bounds may reach <paramref name="local"/>.</summary>
+    private int FirstCandidate(in JBoundingBox local)
+    {
+        float from = local.Min.X - _widest;
+        int low = 0;
+        int high = _lowX.Length;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (_lowX[middle] < from)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        return low;
+    }
+
+    // A box whose axes stay the cluster's: its bounds are the box itself.
+    private static bool IsDiagonal(in JMatrix m)
+    {
+        float limit = 1e-6f * MathF.Max(MathF.Abs(m.M11), MathF.Max(MathF.Abs(m.M22), MathF.Abs(m.M33)));
+        return MathF.Abs(m.M12) <= limit && MathF.Abs(m.M13) <= limit && MathF.Abs(m.M21) <= limit
+            && MathF.Abs(m.M23) <= limit && MathF.Abs(m.M31) <= limit && MathF.Abs(m.M32) <= limit;
+    }
+
+    private JBoundingBox ToWorld(in JBoundingBox local)
+    {
+        var body = _owner.Body;
+        var box = JBoundingBox.CreateTransformed(local, JMatrix.CreateFromQuaternion(body.Orientation));
+        JVector position = body.Position;
+        box.Min += position;
+        box.Max += position;
+        return box;
+    }
+
+    private JBoundingBox ToLocal(in JBoundingBox world)
+    {
+        var body = _owner.Body;
+        JVector position = body.Position;
+        var moved = new JBoundingBox(world.Min - position, world.Max - position);
+        return JBoundingBox.CreateTransformed(moved, JMatrix.CreateFromQuaternion(JQuaternion.Conjugate(body.Orientation)));
+    }
+}
