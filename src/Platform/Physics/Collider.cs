@@ -34,8 +34,8 @@ public abstract class Collider : Component
                 shape.IsTrigger = value;
             }
             Body?.ReleaseContacts();
-            // A group keeps its trigger shapes apart from its solid ones.
-            if (Body is { Role: BodyRole.Group })
+            // A follower keeps its trigger shapes apart from its solid ones.
+            if (Body is { ClustersTriggers: true })
             {
                 RebuildShapes();
             }

@@ -18,6 +18,8 @@ internal sealed class ColliderShape : TransformedShape
     private Quaternion _localRotation;
     private Vector3 _localScale;
     private Matrix4x4 _chain;
+    private Matrix4x4 _pose;
+    private bool _posed;
 
     /// <param name="member">The transform followed, or null for a shape posed by <see cref="SetPose"/>.</param>
     /// <param name="offset">The shape's pose in the member's space (centre, axis).</param>
@@ -88,6 +90,13 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Places the shape by a matrix from shape space to body space.</summary>
     public void SetPose(in Matrix4x4 shapeToBody)
     {
+        // A limb held still is re-baked every step; moving a shape costs Jitter two tree updates.
+        if (_posed && shapeToBody == _pose)
+        {
+            return;
+        }
+        _posed = true;
+        _pose = shapeToBody;
         Translation = new JVector(shapeToBody.M41, shapeToBody.M42, shapeToBody.M43);
         Transformation = PoseMath.Linear(shapeToBody);
         Cluster?.Invalidate();

@@ -82,6 +82,9 @@ internal sealed class PhysicsBody
 
     public List<ColliderShape> Shapes { get; } = new();
 
+    /// <summary>Kinematic followers keep their trigger shapes in one cluster; a rigid body's stay Jitter's own.</summary>
+    public bool ClustersTriggers => Role is BodyRole.Group or BodyRole.Solo;
+
     /// <summary>
     /// The body keeps moving and keeps its colliders, but its shapes are out of the world: nothing
     /// meets them, and they cost the step nothing.
@@ -97,7 +100,7 @@ internal sealed class PhysicsBody
         {
             shape.Follow(Frame, _frameScale, force: true);
         }
-        if (Role == BodyRole.Group && shape.IsTrigger)
+        if (ClustersTriggers && shape.IsTrigger)
         {
             _cluster ??= new TriggerCluster(this);
             _cluster.Add(shape);

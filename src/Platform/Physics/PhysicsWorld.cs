@@ -174,16 +174,27 @@ internal static partial class PhysicsWorld
             Resolve(_pending[i]);
         }
         _pending.Clear();
-        // Cells that joined or left a cluster in the tree: queries before the next step see them.
+        // Clusters whose cells joined, left or moved: the step and queries see them where they are now.
         foreach (var cluster in _staleClusters)
         {
             cluster.Stale = false;
             if (cluster.InTree)
             {
-                World.DynamicTree.Update(cluster);
+                RefreshInTree(cluster);
             }
         }
         _staleClusters.Clear();
+    }
+
+    // Inside its enlarged tree box it needs no new place in the tree, only its exact box for the pair tests.
+    private static void RefreshInTree(TriggerCluster cluster)
+    {
+        var tree = World.DynamicTree;
+        cluster.UpdateWorldBoundingBox();
+        if (!tree.Nodes[cluster.NodePtr].ExpandedBox.Contains(cluster.WorldBoundingBox))
+        {
+            tree.Update(cluster);
+        }
     }
 
     public static void MarkClusterStale(TriggerCluster cluster)

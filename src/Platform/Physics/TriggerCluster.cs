@@ -1,13 +1,15 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace FitTogether.Platform.Physics;
 
 /// <summary>
-/// The trigger shapes of one collider group, entered in Jitter's tree as a single proxy round them
-/// all. A wall of a few hundred trigger cells would otherwise be a few hundred moving proxies that
-/// Jitter re-fits, re-inserts and pairs every step. The cells keep their bounds in the group's own
+/// The trigger shapes of one kinematic follower (a collider group, or a collider with a body of
+/// its own), entered in Jitter's tree as a single proxy round them all. A wall of a few hundred
+/// trigger cells, or a silhouette of fifty posed capsules, would otherwise be that many moving
+/// proxies that Jitter re-fits, re-inserts and pairs every step. The cells keep their bounds in the group's own
 /// frame, which only changes when a cell moves within the group; a partner that reaches the
 /// cluster's box is tested against the cells its box touches, each with the exact overlap test.
 /// </summary>
@@ -79,8 +81,15 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     /// <summary>Waiting for its tree box to be refreshed at the next settle.</summary>
     public bool Stale { get; set; }
 
-    /// <summary>A cell took a new pose in the group's frame.</summary>
-    public void Invalidate() => _boundsDirty = true;
+    /// <summary>A cell took a new pose in the owner's frame.</summary>
+    public void Invalidate()
+    {
+        _boundsDirty = true;
+        if (InTree)
+        {
+            PhysicsWorld.MarkClusterStale(this);
+        }
+    }
 
     public void UpdateWorldBoundingBox(float dt = 0f)
     {
@@ -193,7 +202,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         }
         int otherLayer = shape.Collider.gameObject.layer;
         var body = _owner.Body;
-        bool capsule = TryCapsule(shape, out var from, out var to, out float radius);
+        bool capsule = TryCapsule(shape, otherBody, out var from, out var to, out float radius);
         for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
         {
             int i = _byLowX[k];
@@ -214,8 +223,8 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         }
     }
 
-    /// <summary>A capsule shape scaled evenly, as its axis segment and radius in the cluster's frame.</summary>
-    private bool TryCapsule(ColliderShape shape, out JVector from, out JVector to, out float radius)
+    /// <summary>A capsule shape on <paramref name="otherBody"/>, scaled evenly, as its axis segment and radius in the cluster's frame.</summary>
+    private bool TryCapsule(ColliderShape shape, RigidBody otherBody, out JVector from, out JVector to, out float radius)
     {
         from = to = JVector.Zero;
         radius = 0f;
@@ -235,7 +244,6 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         {
             return false;
         }
-        var otherBody = shape.RigidBody;
         var body = _owner.Body;
         JVector centre = otherBody.Position + JVector.Transform(shape.Translation, otherBody.Orientation);
         JVector half = JVector.Transform(y * (0.5f * capsule.Length), otherBody.Orientation);
@@ -245,27 +253,50 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         return true;
     }
 
+    // The smaller cluster walks its cells; the larger finds each one's candidates by its low-x order.
     private void MeetCluster(TriggerCluster other)
     {
-        var local = ToLocal(other.WorldBoundingBox);
-        var body = _owner.Body;
-        var otherBody = other._owner.Body;
-        for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
+        if ((_owner.Group != 0 && _owner.Group == other._owner.Group) || JBoundingBox.Disjoint(_localBounds, ToLocal(other.WorldBoundingBox)))
         {
-            int i = _byLowX[k];
-            if (JBoundingBox.Disjoint(_cellBounds[i], local))
+            return;
+        }
+        if (other._cells.Count > _cells.Count)
+        {
+            other.MeetCells(this);
+        }
+        else
+        {
+            MeetCells(other);
+        }
+    }
+
+    private void MeetCells(TriggerCluster walker)
+    {
+        var body = _owner.Body;
+        var walkerBody = walker._owner.Body;
+        for (int j = 0; j < walker._cells.Count; j++)
+        {
+            var partner = walker._cells[j];
+            var local = ToLocal(walker.ToWorld(walker._cellBounds[j]));
+            if (JBoundingBox.Disjoint(_localBounds, local))
             {
                 continue;
             }
-            var cell = _cells[i];
-            var inOther = other.ToLocal(ToWorld(_cellBounds[i]));
-            for (int n = other.FirstCandidate(inOther); n < other._byLowX.Length && other._lowX[n] <= inOther.Max.X; n++)
+            bool capsule = TryCapsule(partner, walkerBody, out var from, out var to, out float radius);
+            int partnerLayer = partner.Collider.gameObject.layer;
+            for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
             {
-                int j = other._byLowX[n];
-                var partner = other._cells[j];
-                if (!JBoundingBox.Disjoint(other._cellBounds[j], inOther)
-                    && !PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, partner.Collider.gameObject.layer)
-                    && NarrowPhase.Overlap(cell, partner, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+                int i = _byLowX[k];
+                ref readonly var bounds = ref _cellBounds[i];
+                var cell = _cells[i];
+                if (JBoundingBox.Disjoint(bounds, local) || PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, partnerLayer))
+                {
+                    continue;
+                }
+                bool overlaps = capsule && _axisBoxes[i]
+                    ? SegmentBox.DistanceSquared(from, to, bounds.Min, bounds.Max) <= radius * radius
+                    : NarrowPhase.Overlap(cell, partner, body.Orientation, walkerBody.Orientation, body.Position, walkerBody.Position);
+                if (overlaps)
                 {
                     PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
                 }
