@@ -39,6 +39,10 @@ public abstract class Collider : Component
             {
                 RebuildShapes();
             }
+            else
+            {
+                PhysicsWorld.RefreshPairs(this);
+            }
         }
     }
 
@@ -69,6 +73,17 @@ public abstract class Collider : Component
     internal abstract void CreateShapes(List<ColliderShape> into);
 
     internal void ShapesBuilt() => ShapesDirty = false;
+
+    /// <summary>Its object moved to another layer: the pairs it may form change.</summary>
+    internal void LayerChanged()
+    {
+        if (Shapes.Count > 0 && Shapes[0].Cluster is not null)
+        {
+            RebuildShapes();
+            return;
+        }
+        PhysicsWorld.RefreshPairs(this);
+    }
 
     protected override void OnEnable() => PhysicsWorld.MarkPending(this);
 

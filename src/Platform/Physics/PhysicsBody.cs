@@ -168,6 +168,14 @@ internal sealed class PhysicsBody
         Body.SetActivationState(true);
     }
 
+    public void RefreshClusterPairs()
+    {
+        if (_cluster is { InTree: true })
+        {
+            Body.World.DynamicTree.Update(_cluster);
+        }
+    }
+
     /// <summary>The body is leaving the world: its cluster leaves the tree and lets its cells go.</summary>
     public void DropCluster()
     {
@@ -191,6 +199,8 @@ internal sealed class PhysicsBody
     public void SetKinematic(bool kinematic)
     {
         Body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Two solids that are not dynamic are never paired: what it may touch changed.
+        PhysicsWorld.RefreshPairs(this);
         if (!kinematic && Frame is not null)
         {
             // It stands where its transform is; only later moves of the transform are teleports.

@@ -19,6 +19,7 @@ internal static partial class PhysicsWorld
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private static readonly ContactFilter _filter = new();
+    private static readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _canMeet = PairFilter.CanMeet;
     private static readonly List<PhysicsBody> _bodies = new();
     private static readonly List<Collider> _pending = new();
     private static readonly List<Collider> _below = new();
@@ -33,6 +34,7 @@ internal static partial class PhysicsWorld
     static PhysicsWorld()
     {
         StaticState.Register(Reset);
+        GameObject.LayerChanged = OnLayerChanged;
         Engine.AddSystem(FramePhase.Physics, Step);
     }
 
@@ -60,6 +62,10 @@ internal static partial class PhysicsWorld
     {
         CheckLayer(a);
         CheckLayer(b);
+        if (IgnoresLayers(a, b) == ignore)
+        {
+            return;
+        }
         if (ignore)
         {
             _ignoredLayers[a] |= 1u << b;
@@ -70,9 +76,43 @@ internal static partial class PhysicsWorld
             _ignoredLayers[a] &= ~(1u << b);
             _ignoredLayers[b] &= ~(1u << a);
         }
+        // Pairs turned down under the old matrix may meet now, and the other way round.
+        if (_world is not null)
+        {
+            _world.DynamicTree.Filter = _canMeet;
+        }
     }
 
     public static bool IgnoresLayers(int a, int b) => (_ignoredLayers[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>The layers that <paramref name="layer"/> ignores, as bits.</summary>
+    public static uint IgnoredBy(int layer) => _ignoredLayers[layer & 31];
+
+    /// <summary>The body's tree pairs are made anew, after a change the pair filter judges by.</summary>
+    public static void RefreshPairs(PhysicsBody body)
+    {
+        foreach (var shape in body.Body.Shapes)
+        {
+            World.DynamicTree.Update(shape);
+        }
+        body.RefreshClusterPairs();
+    }
+
+    /// <summary>As above for one collider's shapes (its layer or trigger flag changed).</summary>
+    public static void RefreshPairs(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            if (shape.Cluster is { } cluster)
+            {
+                cluster.Owner.RefreshClusterPairs();
+            }
+            else if (shape.RigidBody is not null)
+            {
+                World.DynamicTree.Update(shape);
+            }
+        }
+    }
 
     /// <summary>A dynamic body for an engine module (the rag dolls), with no collider; <paramref name="group"/> as in <see cref="SetGroup"/>.</summary>
     public static RigidBody CreateBody(int group = 0, int layer = 0)
@@ -84,7 +124,12 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Bodies of one non-zero group never collide with each other.</summary>
-    public static void SetGroup(RigidBody body, int group) => Info(body).Group = group;
+    public static void SetGroup(RigidBody body, int group)
+    {
+        var info = Info(body);
+        info.Group = group;
+        RefreshPairs(info);
+    }
 
     public static void DestroyBody(RigidBody body) => RemoveBody(Info(body));
 
@@ -343,6 +388,17 @@ internal static partial class PhysicsWorld
         }
     }
 
+    private static void OnLayerChanged(GameObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is Collider { Body: not null } collider)
+            {
+                collider.LayerChanged();
+            }
+        }
+    }
+
     private static PhysicsBody Info(RigidBody body) =>
         body.Tag as PhysicsBody ?? throw new ArgumentException("The body was not made by the physics world.", nameof(body));
 
@@ -361,6 +417,7 @@ internal static partial class PhysicsWorld
             Gravity = _gravity,
             BroadPhaseFilter = _filter,
         };
+        world.DynamicTree.Filter = _canMeet;
         return world;
     }
 

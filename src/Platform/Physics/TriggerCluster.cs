@@ -34,6 +34,11 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
 
     public int Count => _cells.Count;
 
+    public PhysicsBody Owner => _owner;
+
+    /// <summary>The layers of its cells, as bits; it may hold layers a cell has since left.</summary>
+    public uint Layers { get; private set; }
+
     /// <summary>In the tree now.</summary>
     public bool InTree { get; set; }
 
@@ -49,6 +54,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     {
         cell.Cluster = this;
         cell.ClusterIndex = _cells.Count;
+        Layers |= 1u << (cell.Collider.gameObject.layer & 31);
         _cells.Add(cell);
         _boundsDirty = true;
     }
@@ -323,6 +329,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         JQuaternion identity = JQuaternion.Identity;
         JVector origin = JVector.Zero;
         _widest = 0f;
+        uint layers = 0;
         for (int i = 0; i < count; i++)
         {
             var cell = _cells[i];
@@ -334,7 +341,9 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             _widest = MathF.Max(_widest, box.Max.X - box.Min.X);
             JBoundingBox.AddPointInPlace(ref all, box.Min);
             JBoundingBox.AddPointInPlace(ref all, box.Max);
+            layers |= 1u << (cell.Collider.gameObject.layer & 31);
         }
+        Layers = layers;
         Array.Sort(_lowX, _byLowX);
         _localBounds = all;
     }

@@ -13,6 +13,7 @@ public sealed class GameObject : SceneObject
     private readonly List<Component> _components = new();
     private string _name;
     private bool _activeSelf = true;
+    private int _layer;
 
     public GameObject(string name = "GameObject")
         : this(name, new Transform())
@@ -43,7 +44,22 @@ public sealed class GameObject : SceneObject
 
     public string tag { get; set; } = Untagged;
 
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+            {
+                return;
+            }
+            _layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>The physics world listens: a collider's layer decides what it may meet.</summary>
+    internal static Action<GameObject>? LayerChanged { get; set; }
 
     public bool activeSelf => _activeSelf;
 
