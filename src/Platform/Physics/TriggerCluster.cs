@@ -20,6 +20,11 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     private JBoundingBox[] _cellBounds = [];
     private bool[] _axisBoxes = [];
 
+    // Capsule cells as segments in the owner's frame; a radius below zero marks any other shape.
+    private JVector[] _segmentFrom = [];
+    private JVector[] _segmentTo = [];
+    private float[] _radii = [];
+
     // Cells by the low x of their bounds, so a query walks only the columns its box spans.
     private int[] _byLowX = [];
     private float[] _lowX = [];
@@ -232,8 +237,21 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     /// <summary>A capsule shape on <paramref name="otherBody"/>, scaled evenly, as its axis segment and radius in the cluster's frame.</summary>
     private bool TryCapsule(ColliderShape shape, RigidBody otherBody, out JVector from, out JVector to, out float radius)
     {
+        if (!TryLocalCapsule(shape, out from, out to, out radius))
+        {
+            return false;
+        }
+        var body = _owner.Body;
+        from = JVector.ConjugatedTransform(otherBody.Position + JVector.Transform(from, otherBody.Orientation) - body.Position, body.Orientation);
+        to = JVector.ConjugatedTransform(otherBody.Position + JVector.Transform(to, otherBody.Orientation) - body.Position, body.Orientation);
+        return true;
+    }
+
+    /// <summary>A capsule shape scaled evenly, as its axis segment and radius in its own body's frame.</summary>
+    private static bool TryLocalCapsule(ColliderShape shape, out JVector from, out JVector to, out float radius)
+    {
         from = to = JVector.Zero;
-        radius = 0f;
+        radius = -1f;
         if (shape.OriginalShape is not CapsuleShape capsule)
         {
             return false;
@@ -250,11 +268,9 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         {
             return false;
         }
-        var body = _owner.Body;
-        JVector centre = otherBody.Position + JVector.Transform(shape.Translation, otherBody.Orientation);
-        JVector half = JVector.Transform(y * (0.5f * capsule.Length), otherBody.Orientation);
-        from = JVector.ConjugatedTransform(centre - half - body.Position, body.Orientation);
-        to = JVector.ConjugatedTransform(centre + half - body.Position, body.Orientation);
+        JVector half = y * (0.5f * capsule.Length);
+        from = shape.Translation - half;
+        to = shape.Translation + half;
         radius = capsule.Radius * scale;
         return true;
     }
@@ -280,15 +296,22 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     {
         var body = _owner.Body;
         var walkerBody = walker._owner.Body;
+        // The walker's frame in this one's, once for all its cells.
+        var rotation = JMatrix.TransposedMultiply(JMatrix.CreateFromQuaternion(body.Orientation), JMatrix.CreateFromQuaternion(walkerBody.Orientation));
+        JVector offset = JVector.ConjugatedTransform(walkerBody.Position - body.Position, body.Orientation);
         for (int j = 0; j < walker._cells.Count; j++)
         {
             var partner = walker._cells[j];
-            var local = ToLocal(walker.ToWorld(walker._cellBounds[j]));
+            var local = JBoundingBox.CreateTransformed(walker._cellBounds[j], rotation);
+            local.Min += offset;
+            local.Max += offset;
             if (JBoundingBox.Disjoint(_localBounds, local))
             {
                 continue;
             }
-            bool capsule = TryCapsule(partner, walkerBody, out var from, out var to, out float radius);
+            float radius = walker._radii[j];
+            JVector from = JVector.Transform(walker._segmentFrom[j], rotation) + offset;
+            JVector to = JVector.Transform(walker._segmentTo[j], rotation) + offset;
             int partnerLayer = partner.Collider.gameObject.layer;
             for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
             {
@@ -299,7 +322,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
                 {
                     continue;
                 }
-                bool overlaps = capsule && _axisBoxes[i]
+                bool overlaps = radius >= 0f && _axisBoxes[i]
                     ? SegmentBox.DistanceSquared(from, to, bounds.Min, bounds.Max) <= radius * radius
                     : NarrowPhase.Overlap(cell, partner, body.Orientation, walkerBody.Orientation, body.Position, walkerBody.Position);
                 if (overlaps)
@@ -322,6 +345,9 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         {
             _cellBounds = new JBoundingBox[count];
             _axisBoxes = new bool[count];
+            _segmentFrom = new JVector[count];
+            _segmentTo = new JVector[count];
+            _radii = new float[count];
             _byLowX = new int[count];
             _lowX = new float[count];
         }
@@ -336,6 +362,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             cell.CalculateBoundingBox(identity, origin, out var box);
             _cellBounds[i] = box;
             _axisBoxes[i] = cell.OriginalShape is BoxShape && IsDiagonal(cell.Transformation);
+            TryLocalCapsule(cell, out _segmentFrom[i], out _segmentTo[i], out _radii[i]);
             _byLowX[i] = i;
             _lowX[i] = box.Min.X;
             _widest = MathF.Max(_widest, box.Max.X - box.Min.X);

@@ -31,11 +31,24 @@ public sealed class BoneCapsuleColliderTests
         return (body, arm);
     }
 
-    [Fact]
-    public void The_capsules_take_the_skeleton_pose_only_when_baked()
+    public enum TargetKind
+    {
+        Solid,
+        Trigger,
+        TriggerCellOfAWall,
+    }
+
+    [Theory]
+    [InlineData(TargetKind.Solid)]
+    [InlineData(TargetKind.Trigger)]
+    [InlineData(TargetKind.TriggerCellOfAWall)]
+    public void The_capsules_take_the_skeleton_pose_only_when_baked(TargetKind kind)
     {
         var (body, arm) = Figure();
-        var target = Box("Target", new Vector3(0.8f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        Collider target = kind == TargetKind.TriggerCellOfAWall
+            // More cells than capsules, so the figure's capsules are the ones tested against the cells.
+            ? Wall("Wall", new Vector3(0.8f, 0.9f, 0f), 3, 3, 0.2f, "Obstacle", 0, triggerCells: true).transform.Find("Cell 0 1")!.GetComponent<BoxCollider>()!
+            : Box("Target", new Vector3(0.8f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f), trigger: kind == TargetKind.Trigger);
         var log = Log(target);
         Steps(3);
         Assert.Empty(log.Entries);
@@ -50,6 +63,12 @@ public sealed class BoneCapsuleColliderTests
         Assert.Same(body, Assert.Single(log.Of("TriggerEnter")).Other);
         // Both capsules are shapes of the figure's one body; the target has its own.
         Assert.Equal(2, PhysicsWorld.BodyCount);
+
+        // Swung down again, clear of the target.
+        arm.localRotation = Quaternion.Identity;
+        body.Bake();
+        Steps(3);
+        Assert.Single(log.Of("TriggerExit"));
     }
 
     [Fact]
