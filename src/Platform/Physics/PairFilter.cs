@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -57,9 +58,9 @@ internal static class PairFilter
     // Every layer on one side ignores every layer on the other.
     private static bool IgnoreAll(uint layersA, uint layersB)
     {
-        for (int layer = 0; layersA != 0; layer++, layersA >>= 1)
+        for (; layersA != 0; layersA &= layersA - 1)
         {
-            if ((layersA & 1) != 0 && (PhysicsWorld.IgnoredBy(layer) & layersB) != layersB)
+            if ((PhysicsWorld.IgnoredBy(BitOperations.TrailingZeroCount(layersA)) & layersB) != layersB)
             {
                 return false;
             }

@@ -10,6 +10,15 @@ namespace FitTogether.Platform.Physics;
 /// </summary>
 internal static class SegmentBox
 {
+    /// <summary>Whether a capsule of <paramref name="radius"/> round the segment meets the box.</summary>
+    public static bool Overlaps(in JVector from, in JVector to, float radius, in JVector min, in JVector max)
+    {
+        float limit = radius * radius;
+        // A limb that ends inside a cell, the common case, needs no more.
+        return PointDistanceSquared(from, min, max) <= limit || PointDistanceSquared(to, min, max) <= limit
+            || DistanceSquared(from, to, min, max) <= limit;
+    }
+
     public static float DistanceSquared(in JVector from, in JVector to, in JVector min, in JVector max)
     {
         JVector d = to - from;
@@ -27,7 +36,18 @@ internal static class SegmentBox
             AddCut(cuts, ref count, (min[axis] - from[axis]) / delta);
             AddCut(cuts, ref count, (max[axis] - from[axis]) / delta);
         }
-        cuts[..count].Sort();
+        // At most eight values: an insertion sort beats the general one here.
+        for (int i = 1; i < count; i++)
+        {
+            float value = cuts[i];
+            int j = i - 1;
+            while (j >= 0 && cuts[j] > value)
+            {
+                cuts[j + 1] = cuts[j];
+                j--;
+            }
+            cuts[j + 1] = value;
+        }
         float best = float.MaxValue;
         for (int i = 0; i + 1 < count; i++)
         {

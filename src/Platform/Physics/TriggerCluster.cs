@@ -225,7 +225,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             }
             // Limbs against wall cells are most of the tests: those have an exact closed form.
             bool overlaps = capsule && _axisBoxes[i]
-                ? SegmentBox.DistanceSquared(from, to, bounds.Min, bounds.Max) <= radius * radius
+                ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
                 : NarrowPhase.Overlap(cell, shape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position);
             if (overlaps)
             {
@@ -323,7 +323,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
                     continue;
                 }
                 bool overlaps = radius >= 0f && _axisBoxes[i]
-                    ? SegmentBox.DistanceSquared(from, to, bounds.Min, bounds.Max) <= radius * radius
+                    ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
                     : NarrowPhase.Overlap(cell, partner, body.Orientation, walkerBody.Orientation, body.Position, walkerBody.Position);
                 if (overlaps)
                 {

@@ -107,6 +107,7 @@ public sealed class TriggerCellTests
             checkedPairs++;
             overlaps += general ? 1 : 0;
             Assert.True(general == distance < radius, $"pair {n}: distance {distance}, radius {radius}, general {general}");
+            Assert.Equal(general, SegmentBox.Overlaps(from, to, radius, centre - half, centre + half));
         }
         Assert.InRange(overlaps, 50, checkedPairs - 50);
     }
