@@ -9,11 +9,13 @@ namespace FitTogether.Bench.Content;
 
 /// <summary>
 /// The autoplay bot playing levels 1 to 10 headless at the fixed 1/60 s frame, screens and level
-/// builds included: simulated seconds per wall-clock second, and how many of the ten it won.
+/// builds included: simulated seconds per wall-clock second, and how many of the ten it won (in
+/// the last pass; every pass plays the same levels from a fresh start).
 /// </summary>
 public sealed class HeadlessRealtimeBench : IBenchmark
 {
     private const int Levels = 10;
+    private const int MeasuredPasses = 3;
 
     /// <summary>Far more than ten levels take; a bot stuck on a screen stops the run here.</summary>
     private const float SecondsLimit = 1500f;
@@ -23,9 +25,17 @@ public sealed class HeadlessRealtimeBench : IBenchmark
     public void Run(TextWriter output)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "fit-bench-" + Guid.NewGuid().ToString("N"));
-        // A first pass warms the JIT and the shared meshes; the second is measured.
+        // A first pass warms the JIT and the shared meshes; the median of the next three is reported,
+        // since one pass of a few seconds moves by a tenth with whatever else the machine does.
         Play(dataDir, out _, out _);
-        Play(dataDir, out double factor, out var bot);
+        var factors = new double[MeasuredPasses];
+        AutoplayBot bot = null!;
+        for (int pass = 0; pass < MeasuredPasses; pass++)
+        {
+            Play(dataDir, out factors[pass], out bot);
+        }
+        Array.Sort(factors);
+        double factor = factors[MeasuredPasses / 2];
         int won = bot.Results.Take(Levels).Count(r => r.Won);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-realtime-factor: {factor:0.0}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-levels-won-of-{Levels}: {won}"));

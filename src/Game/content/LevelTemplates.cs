@@ -142,7 +142,7 @@ public static class LevelTemplates
         endPoint.transform.localPosition = new Vector3(0f, 0f, endZ);
         var marker = endPoint.AddComponent<BoxCollider>();
         marker.isTrigger = true;
-        marker.center = new Vector3(0f, LevelWalls.Height * 0.5f, 0f);
+        marker.center = new Vector3(0f, LevelWalls.Clearance + LevelWalls.Height * 0.5f, 0f);
         marker.size = new Vector3(2f * LevelWalls.HalfWidth, LevelWalls.Height, 0.1f);
 
         if (data.End == LevelEnd.Bed)

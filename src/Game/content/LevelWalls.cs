@@ -20,6 +20,12 @@ internal static class LevelWalls
     public const int Rows = 12;
     public const float Thickness = 0.3f;
 
+    /// <summary>
+    /// Walls stand this far above the track: resting on it, every bottom cell would count as
+    /// touching the track at every physics step.
+    /// </summary>
+    public const float Clearance = 0.005f;
+
     public const float HalfWidth = Columns * CellSize * 0.5f;
     public const float Height = Rows * CellSize;
 
@@ -31,7 +37,7 @@ internal static class LevelWalls
     {
         var wall = new GameObject(name) { layer = layer, tag = tag };
         wall.transform.SetParent(parent, false);
-        wall.transform.localPosition = new Vector3(0f, 0f, z);
+        wall.transform.localPosition = new Vector3(0f, Clearance, z);
         wall.AddComponent<ColliderGroup>();
         wall.AddComponent<MeshGroup>();
 
