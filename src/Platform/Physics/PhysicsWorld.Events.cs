@@ -152,8 +152,15 @@ internal static partial class PhysicsWorld
 
     private static void DeliverTo(GameObject obj, PhysicsEventKind kind, Collider other)
     {
-        // A copy, because a callback may add or destroy components of this very object.
-        _receivers.AddRange(obj.Components);
+        int bit = 1 << (int)kind;
+        // A copy of those that listen, because a callback may add or destroy components of this very object.
+        foreach (var component in obj.Components)
+        {
+            if ((component.PhysicsCallbackMask & bit) != 0)
+            {
+                _receivers.Add(component);
+            }
+        }
         foreach (var receiver in _receivers)
         {
             if (receiver.IsDestroyed)

@@ -15,6 +15,7 @@ namespace FitTogether.Platform.Scene;
 public abstract class Component : SceneObject
 {
     private bool _enabled = true;
+    private int? _physicsCallbackMask;
 
     public GameObject gameObject { get; internal set; } = null!;
 
@@ -57,6 +58,9 @@ public abstract class Component : SceneObject
     internal bool IsRunning { get; set; }
 
     internal int UpdateSlot { get; set; } = -1;
+
+    /// <summary>The physics callbacks this component's type overrides (see <see cref="PhysicsCallbacks"/>).</summary>
+    internal int PhysicsCallbackMask => _physicsCallbackMask ??= PhysicsCallbacks.MaskOf(GetType());
 
     internal int FixedUpdateSlot { get; set; } = -1;
 

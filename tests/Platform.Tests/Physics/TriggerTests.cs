@@ -180,4 +180,41 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerStay", "TriggerStay" },
             gateLog.Entries.Where(e => e.Other == survivor).Select(e => e.Kind));
     }
+
+    [Fact]
+    public void A_callback_inherited_from_a_base_component_is_delivered_and_added_mid_delivery_ones_wait()
+    {
+        var gate = Box("Gate", Vector3.Zero, trigger: true);
+        var heir = gate.gameObject.AddComponent<InheritedListener>();
+        Box("Visitor", new Vector3(0.5f, 0f, 0f));
+        Steps(3);
+
+        Assert.Equal(1, heir.Enters);
+        Assert.Equal(2, heir.Stays);
+        // Added by the first enter: it hears the stays of the later steps only.
+        Assert.Equal(0, heir.Added!.Enters);
+        Assert.Equal(2, heir.Added.Stays);
+    }
+
+    private class ListenerBase : Component
+    {
+        public int Enters { get; private set; }
+
+        public int Stays { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class InheritedListener : ListenerBase
+    {
+        public ListenerBase? Added { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            base.OnTriggerEnter(other);
+            Added ??= gameObject.AddComponent<ListenerBase>();
+        }
+    }
 }
