@@ -6,8 +6,9 @@ namespace FitTogether.Platform.Physics;
 /// <summary>
 /// A body made of capsules fixed to bones. It takes the skeleton's pose when <see cref="Bake"/> is
 /// called (as a baked skinned mesh would) and otherwise moves rigidly with its own transform. It
-/// always has a kinematic body of its own that never sleeps, so a freshly baked pose is tested at
-/// once. The shapes are made once and re-posed on each bake.
+/// always has a kinematic body of its own, which may sleep while the pose holds still and is woken
+/// by a bake that moves a capsule, so a freshly baked pose is tested at once. The shapes are made
+/// once and re-posed on each bake.
 /// </summary>
 public sealed class BoneCapsuleCollider : Collider
 {
@@ -48,9 +49,15 @@ public sealed class BoneCapsuleCollider : Collider
         }
         _baked = true;
         // Shapes exist only while attached, one per capsule in order.
+        bool moved = false;
         for (int i = 0; i < Shapes.Count; i++)
         {
-            Shapes[i].SetPose(_pose[i]);
+            moved |= Shapes[i].SetPose(_pose[i]);
+        }
+        // A body held still may sleep; a sleeping body's moved shapes would meet nothing.
+        if (moved)
+        {
+            Body?.Body.SetActivationState(true);
         }
     }
 

@@ -87,18 +87,19 @@ internal sealed class ColliderShape : TransformedShape
         return reparented ? ShapeFollow.Reparented : ShapeFollow.Moved;
     }
 
-    /// <summary>Places the shape by a matrix from shape space to body space.</summary>
-    public void SetPose(in Matrix4x4 shapeToBody)
+    /// <summary>Places the shape by a matrix from shape space to body space; false when it already stood there.</summary>
+    public bool SetPose(in Matrix4x4 shapeToBody)
     {
         // A limb held still is re-baked every step; moving a shape costs Jitter two tree updates.
         if (_posed && shapeToBody == _pose)
         {
-            return;
+            return false;
         }
         _posed = true;
         _pose = shapeToBody;
         Translation = new JVector(shapeToBody.M41, shapeToBody.M42, shapeToBody.M43);
         Transformation = PoseMath.Linear(shapeToBody);
         Cluster?.Invalidate();
+        return true;
     }
 }

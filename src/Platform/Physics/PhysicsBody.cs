@@ -194,8 +194,6 @@ internal sealed class PhysicsBody
 
     public void MarkMassDirty() => _massDirty = true;
 
-    public void KeepAwake() => Body.DeactivationTime = TimeSpan.MaxValue;
-
     public void SetKinematic(bool kinematic)
     {
         Body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;

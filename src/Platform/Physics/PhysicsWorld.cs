@@ -304,10 +304,6 @@ internal static partial class PhysicsWorld
         if (owner is null)
         {
             owner = AddBody(BodyRole.Solo, collider.transform, null);
-            if (collider.OwnsBody)
-            {
-                owner.KeepAwake();
-            }
         }
         AttachShapes(collider, owner);
     }

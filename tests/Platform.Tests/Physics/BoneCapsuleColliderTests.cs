@@ -39,18 +39,22 @@ public sealed class BoneCapsuleColliderTests
     }
 
     [Theory]
-    [InlineData(TargetKind.Solid)]
-    [InlineData(TargetKind.Trigger)]
-    [InlineData(TargetKind.TriggerCellOfAWall)]
-    public void The_capsules_take_the_skeleton_pose_only_when_baked(TargetKind kind)
+    [InlineData(false, TargetKind.Solid)]
+    [InlineData(false, TargetKind.Trigger)]
+    [InlineData(false, TargetKind.TriggerCellOfAWall)]
+    [InlineData(true, TargetKind.Trigger)]
+    [InlineData(true, TargetKind.TriggerCellOfAWall)]
+    public void The_capsules_take_the_skeleton_pose_only_when_baked(bool solidFigure, TargetKind kind)
     {
         var (body, arm) = Figure();
+        body.isTrigger = !solidFigure;
         Collider target = kind == TargetKind.TriggerCellOfAWall
             // More cells than capsules, so the figure's capsules are the ones tested against the cells.
             ? Wall("Wall", new Vector3(0.8f, 0.9f, 0f), 3, 3, 0.2f, "Obstacle", 0, triggerCells: true).transform.Find("Cell 0 1")!.GetComponent<BoxCollider>()!
             : Box("Target", new Vector3(0.8f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f), trigger: kind == TargetKind.Trigger);
         var log = Log(target);
-        Steps(3);
+        // Long enough for a body at rest to fall asleep: the bake below must wake it.
+        Steps(80);
         Assert.Empty(log.Entries);
 
         // Arm swung out along +X: the capsule would now reach the target, but is not baked yet.
