@@ -140,7 +140,11 @@ internal sealed class PhysicsBody
         {
             ReleaseContacts();
             PhysicsWorld.ForgetContacts(this);
-            Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            // A wall of trigger cells has no shapes of Jitter's own, and clearing none still allocates.
+            if (Body.Shapes.Count > 0)
+            {
+                Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            }
             SyncCluster();
             return;
         }

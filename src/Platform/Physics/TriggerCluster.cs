@@ -29,6 +29,9 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     private int[] _byLowX = [];
     private float[] _lowX = [];
     private float _widest;
+
+    // Cells in the low-x order; the arrays may be longer.
+    private int _sorted;
     private JBoundingBox _localBounds;
     private bool _boundsDirty;
 
@@ -62,6 +65,18 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         Layers |= 1u << (cell.Collider.gameObject.layer & 31);
         _cells.Add(cell);
         _boundsDirty = true;
+        // Room is made as cells join, which is while the wall is built, not while it is played.
+        if (_cellBounds.Length < _cells.Count)
+        {
+            int capacity = Math.Max(4, 2 * _cellBounds.Length);
+            Array.Resize(ref _cellBounds, capacity);
+            Array.Resize(ref _axisBoxes, capacity);
+            Array.Resize(ref _segmentFrom, capacity);
+            Array.Resize(ref _segmentTo, capacity);
+            Array.Resize(ref _radii, capacity);
+            Array.Resize(ref _byLowX, capacity);
+            Array.Resize(ref _lowX, capacity);
+        }
     }
 
     public void Remove(ColliderShape cell)
@@ -164,7 +179,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         RefreshBounds();
         var local = ToLocal(worldBox);
         var body = _owner.Body;
-        for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
+        for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
         {
             int i = _byLowX[k];
             var cell = _cells[i];
@@ -214,7 +229,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         int otherLayer = shape.Collider.gameObject.layer;
         var body = _owner.Body;
         bool capsule = TryCapsule(shape, otherBody, out var from, out var to, out float radius);
-        for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
+        for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
         {
             int i = _byLowX[k];
             ref readonly var bounds = ref _cellBounds[i];
@@ -313,7 +328,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             JVector from = JVector.Transform(walker._segmentFrom[j], rotation) + offset;
             JVector to = JVector.Transform(walker._segmentTo[j], rotation) + offset;
             int partnerLayer = partner.Collider.gameObject.layer;
-            for (int k = FirstCandidate(local); k < _byLowX.Length && _lowX[k] <= local.Max.X; k++)
+            for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
             {
                 int i = _byLowX[k];
                 ref readonly var bounds = ref _cellBounds[i];
@@ -341,16 +356,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         }
         _boundsDirty = false;
         int count = _cells.Count;
-        if (_cellBounds.Length != count)
-        {
-            _cellBounds = new JBoundingBox[count];
-            _axisBoxes = new bool[count];
-            _segmentFrom = new JVector[count];
-            _segmentTo = new JVector[count];
-            _radii = new float[count];
-            _byLowX = new int[count];
-            _lowX = new float[count];
-        }
+        _sorted = count;
         var all = JBoundingBox.SmallBox;
         JQuaternion identity = JQuaternion.Identity;
         JVector origin = JVector.Zero;
@@ -371,7 +377,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             layers |= 1u << (cell.Collider.gameObject.layer & 31);
         }
         Layers = layers;
-        Array.Sort(_lowX, _byLowX);
+        Array.Sort(_lowX, _byLowX, 0, count);
         _localBounds = all;
     }
 
@@ -380,7 +386,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     {
         float from = local.Min.X - _widest;
         int low = 0;
-        int high = _lowX.Length;
+        int high = _sorted;
         while (low < high)
         {
             int middle = (low + high) >>> 1;
