@@ -21,6 +21,7 @@ internal readonly struct MergeEntry
     private readonly Material? _material;
     private readonly int _materialVersion;
     private readonly int _layer;
+    private readonly bool _folded;
 
     public MergeEntry(Transform transform, bool checkPose, MeshRenderer? renderer)
     {
@@ -41,7 +42,43 @@ internal readonly struct MergeEntry
         }
     }
 
+    private MergeEntry(in MergeEntry entry)
+    {
+        this = entry;
+        _folded = true;
+    }
+
     public MeshRenderer? Renderer => _renderer;
+
+    /// <summary>Its renderer has left the merge and its triangles were folded away.</summary>
+    public bool IsFolded => _folded;
+
+    public MergeEntry Folded() => new(this);
+
+    /// <summary>
+    /// The recorded renderer is gone from below the root, no longer drawn, or no longer static:
+    /// destroyed, disabled, deactivated, re-parented out of the group, or moved by a dynamic body of
+    /// its own. Its part of the merge can simply be folded away.
+    /// </summary>
+    public bool RendererLeft(Transform root)
+    {
+        if (_renderer is null)
+        {
+            return false;
+        }
+        if (_renderer.IsDestroyed || !_renderer.isActiveAndEnabled || MeshGroup.IsMovedByPhysics(_renderer))
+        {
+            return true;
+        }
+        for (Transform? t = _transform.parent; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, root))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>True while everything recorded is as it was.</summary>
     public bool IsUnchanged()

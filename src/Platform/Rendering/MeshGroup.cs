@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
@@ -8,10 +9,12 @@ namespace FitTogether.Platform.Rendering;
 /// <summary>
 /// Marks a root whose static pieces travel together (a wall's blocks): the host draws its Lit,
 /// opaque, non-emissive descendant renderers as one merged mesh with the root's matrix, so moving
-/// the root costs nothing. The merge is rebuilt only when it goes stale: a member is disabled,
-/// deactivated, destroyed, re-parented, moved relative to the root, or its mesh, material or
-/// layer changes; or a renderer appears below the root. Renderers that cannot be merged (other
-/// looks, several materials, another layer, inside a nested group) are drawn on their own.
+/// the root costs nothing. A member that leaves (disabled, deactivated, destroyed, re-parented
+/// out, or given a dynamic body, as a knocked-loose block is) has its triangles folded away in place. The merge is rebuilt
+/// when anything else about it goes stale: a member moves relative to the root or is re-parented
+/// within it, its mesh, material or layer changes, or a renderer appears below the root; and once
+/// half of it is folded away. Renderers that cannot be merged (other looks, several materials,
+/// another layer, a dynamic body, inside a nested group) are drawn on their own.
 /// </summary>
 public sealed class MeshGroup : Component
 {
@@ -19,7 +22,10 @@ public sealed class MeshGroup : Component
 
     private readonly List<MergeEntry> _entries = new();
     private readonly List<MeshRenderer> _members = new();
+    private readonly List<MeshRenderer> _candidates = new();
+    private readonly HashSet<Transform> _recorded = new();
     private readonly Mesh _merged = new("Merged");
+    private int _foldedTriangles;
     private bool _stale = true;
     private int _layer;
 
@@ -53,23 +59,55 @@ public sealed class MeshGroup : Component
         {
             _stale = true;
         }
+        bool folded = false;
         if (!_stale)
         {
-            foreach (ref readonly MergeEntry entry in CollectionsMarshal.AsSpan(_entries))
+            var entries = CollectionsMarshal.AsSpan(_entries);
+            for (int i = 0; i < entries.Length; i++)
             {
-                if (!entry.IsUnchanged())
+                ref readonly MergeEntry entry = ref entries[i];
+                if (entry.IsFolded || entry.IsUnchanged())
+                {
+                    continue;
+                }
+                if (!entry.RendererLeft(transform))
                 {
                     _stale = true;
                     break;
                 }
+                Fold(entry.Renderer!);
+                entries[i] = entry.Folded();
+                folded = true;
             }
+        }
+        if (!_stale && _foldedTriangles * 2 > _merged.triangles.Length / 3)
+        {
+            _stale = true;
         }
         if (!_stale)
         {
-            return false;
+            if (folded)
+            {
+                _merged.MarkModified();
+            }
+            return folded;
         }
         Rebuild();
         return true;
+    }
+
+    // Its triangles collapse onto one corner, so they draw nothing, and it is drawn on its own again.
+    private void Fold(MeshRenderer member)
+    {
+        var (first, count) = member.MergedTriangles;
+        int[] triangles = _merged.triangles;
+        Array.Fill(triangles, triangles[first], first, count);
+        _foldedTriangles += count / 3;
+        _members.Remove(member);
+        if (ReferenceEquals(member.mergedInto, this))
+        {
+            member.mergedInto = null;
+        }
     }
 
     /// <summary>Whether a renderer below this group's root can be drawn as part of its merge.</summary>
@@ -80,7 +118,11 @@ public sealed class MeshGroup : Component
         && renderer.sharedMaterial is { look: MaterialLook.Lit, isTransparent: false } material
         && material.emission == Color.black
         && renderer.layer == gameObject.layer
+        && !IsMovedByPhysics(renderer)
         && ReferenceEquals(renderer.GetComponentInParent<MeshGroup>(), this);
+
+    /// <summary>A piece with a dynamic body of its own tumbles on its own, so it is no static piece of the merge.</summary>
+    internal static bool IsMovedByPhysics(MeshRenderer renderer) => renderer.GetComponent<Rigidbody>() is { isKinematic: false };
 
     protected override void OnEnable()
     {
@@ -106,17 +148,18 @@ public sealed class MeshGroup : Component
         }
         _members.Clear();
         _entries.Clear();
+        _foldedTriangles = 0;
     }
 
     private void Rebuild()
     {
         Release();
         _layer = gameObject.layer;
-        var candidates = new List<MeshRenderer>();
-        gameObject.CollectInChildren(candidates);
+        _candidates.Clear();
+        gameObject.CollectInChildren(_candidates);
         int vertexCount = 0;
         int indexCount = 0;
-        foreach (var renderer in candidates)
+        foreach (var renderer in _candidates)
         {
             if (CanMerge(renderer))
             {
@@ -131,13 +174,14 @@ public sealed class MeshGroup : Component
         var colors = new Color[vertexCount];
         var triangles = new int[indexCount];
         Matrix4x4.Invert(transform.localToWorldMatrix, out var worldToRoot);
-        var recorded = new HashSet<Transform>();
+        _candidates.Clear();
         int v = 0;
         int t = 0;
         foreach (var member in _members)
         {
             member.mergedInto = this;
-            Record(member, recorded);
+            member.MergedTriangles = (t, member.mesh!.triangles.Length);
+            Record(member);
             Mesh mesh = member.mesh!;
             Matrix4x4 toRoot = member.transform.localToWorldMatrix * worldToRoot;
             // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
@@ -162,13 +206,15 @@ public sealed class MeshGroup : Component
                 triangles[t + 2] = first + source[mirrored ? i + 1 : i + 2];
             }
         }
+        _recorded.Clear();
         _merged.SetGeometry(vertices, triangles, normals, colors);
         rebuildCount++;
         _stale = false;
     }
 
-    private void Record(MeshRenderer member, HashSet<Transform> recorded)
+    private void Record(MeshRenderer member)
     {
+        var recorded = _recorded;
         Transform root = transform;
         _entries.Add(new MergeEntry(member.transform, checkPose: !ReferenceEquals(member.transform, root), member));
         recorded.Add(member.transform);

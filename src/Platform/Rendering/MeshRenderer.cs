@@ -86,6 +86,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The group whose merged mesh currently draws this renderer, or null when it is drawn on its own.</summary>
     public MeshGroup? mergedInto { get; internal set; }
 
+    /// <summary>Where its triangles start in the merged mesh's index list, and how many indices they take.</summary>
+    internal (int First, int Count) MergedTriangles { get; set; }
+
     /// <summary>Bumped when the mesh or the material slots are reassigned.</summary>
     internal int ChangeVersion { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -30,11 +31,6 @@ public sealed class MeshGroupTests
     public static TheoryData<string, int> Invalidating => new()
     {
         // change, members after the rebuild
-        { "deactivate", 2 },
-        { "disable renderer", 2 },
-        { "destroy now", 2 },
-        { "destroy at end of frame", 2 },
-        { "re-parent out", 2 },
         { "re-parent under another piece", 3 },
         { "move relative to root", 3 },
         { "assign another material", 3 },
@@ -69,6 +65,71 @@ public sealed class MeshGroupTests
             Assert.Equal(_group.members.Contains(renderer) ? _group : null, renderer.mergedInto);
         }
         Assert.Equal(24 * members, _group.mergedMesh.vertexCount);
+    }
+
+    public static TheoryData<string> Leaving => new()
+    {
+        "deactivate",
+        "disable renderer",
+        "destroy now",
+        "destroy at end of frame",
+        "re-parent out",
+        "knock loose with a dynamic body",
+    };
+
+    [Theory]
+    [MemberData(nameof(Leaving))]
+    public void A_piece_that_leaves_is_folded_out_of_the_merge_without_a_rebuild(string change)
+    {
+        _pieces.Add(AddPiece("cell3", new Vector3(2f, 0f, 0f)));
+        _pieces.Add(AddPiece("cell4", new Vector3(3f, 0f, 0f)));
+        _group.Refresh();
+        int builds = _group.rebuildCount;
+        // A first piece knocked out, so the one measured below finds everything warm.
+        _pieces[0].transform.SetParent(null);
+        _group.Refresh();
+        int version = _group.mergedMesh.Version;
+        var left = Piece;
+
+        Apply(change);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool changed = _group.Refresh();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(changed, $"\"{change}\" did not change the merge");
+
+        Assert.Equal(builds, _group.rebuildCount);
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(version, _group.mergedMesh.Version);
+        Assert.Equal(_pieces.Skip(2), _group.members);
+        Assert.Null(left.mergedInto);
+        // The first two pieces' 12 triangles each draw nothing; the others' are untouched.
+        int[] triangles = _group.mergedMesh.triangles;
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            bool degenerate = triangles[i] == triangles[i + 1] && triangles[i + 1] == triangles[i + 2];
+            Assert.Equal(i / 36 < 2, degenerate);
+        }
+        Assert.Equal(new Vector3(1f, 0f, 0f), CentreOfPiece(2));
+        Assert.Equal(new Vector3(3f, 0f, 0f), CentreOfPiece(4));
+        Assert.False(_group.Refresh(), "a folded merge stays current");
+    }
+
+    [Fact]
+    public void Once_half_of_the_merge_is_folded_away_it_is_rebuilt()
+    {
+        _group.Refresh();
+        int builds = _group.rebuildCount;
+
+        _pieces[0].transform.SetParent(null);
+        _group.Refresh();
+        Assert.Equal(builds, _group.rebuildCount);
+        _pieces[2].transform.SetParent(null);
+        _group.Refresh();
+
+        Assert.Equal(builds + 1, _group.rebuildCount);
+        Assert.Equal([Piece], _group.members);
+        Assert.Equal(24, _group.mergedMesh.vertexCount);
     }
 
     public static TheoryData<string> Harmless => new()
@@ -234,6 +295,10 @@ public sealed class MeshGroupTests
                 break;
             case "re-parent out":
                 Piece.transform.SetParent(null);
+                break;
+            case "knock loose with a dynamic body":
+                Piece.gameObject.AddComponent<Rigidbody>();
+                Engine.Run(3);
                 break;
             case "re-parent under another piece":
                 Piece.transform.SetParent(_pieces[0].transform);
