@@ -21,6 +21,9 @@ internal sealed class ColliderShape : TransformedShape
     private Matrix4x4 _pose;
     private bool _posed;
 
+    // The scale of a map that turns and scales alike on every axis; zero for any other.
+    private float _evenScale = 1f;
+
     /// <param name="member">The transform followed, or null for a shape posed by <see cref="SetPose"/>.</param>
     /// <param name="offset">The shape's pose in the member's space (centre, axis).</param>
     public ColliderShape(Collider collider, RigidBodyShape inner, Transform? member, Matrix4x4 offset)
@@ -87,6 +90,58 @@ internal sealed class ColliderShape : TransformedShape
         return reparented ? ShapeFollow.Reparented : ShapeFollow.Moved;
     }
 
+    /// <summary>
+    /// Bounds in closed form for boxes under any linear map and for evenly scaled capsules. Jitter
+    /// would otherwise bound a scaled shape by six support-map probes, and it bounds every awake
+    /// shape every step.
+    /// </summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        switch (OriginalShape)
+        {
+            case BoxShape inner:
+            {
+                var linear = JMatrix.CreateFromQuaternion(orientation) * Transformation;
+                JVector half = inner.Size * 0.5f;
+                var extent = new JVector(
+                    MathF.Abs(linear.M11) * half.X + MathF.Abs(linear.M12) * half.Y + MathF.Abs(linear.M13) * half.Z,
+                    MathF.Abs(linear.M21) * half.X + MathF.Abs(linear.M22) * half.Y + MathF.Abs(linear.M23) * half.Z,
+                    MathF.Abs(linear.M31) * half.X + MathF.Abs(linear.M32) * half.Y + MathF.Abs(linear.M33) * half.Z);
+                JVector centre = position + JVector.Transform(Translation, orientation);
+                box = new JBoundingBox(centre - extent, centre + extent);
+                return;
+            }
+            case CapsuleShape inner when _evenScale > 0f:
+            {
+                JVector axis = JVector.Transform(new JVector(Transformation.M12, Transformation.M22, Transformation.M32) * (0.5f * inner.Length), orientation);
+                float radius = inner.Radius * _evenScale;
+                var extent = new JVector(MathF.Abs(axis.X) + radius, MathF.Abs(axis.Y) + radius, MathF.Abs(axis.Z) + radius);
+                JVector centre = position + JVector.Transform(Translation, orientation);
+                box = new JBoundingBox(centre - extent, centre + extent);
+                return;
+            }
+            default:
+                base.CalculateBoundingBox(orientation, position, out box);
+                return;
+        }
+    }
+
+    /// <summary>An evenly scaled capsule as its axis segment and radius in its body's frame.</summary>
+    public bool TryCapsule(out JVector from, out JVector to, out float radius)
+    {
+        from = to = JVector.Zero;
+        radius = -1f;
+        if (OriginalShape is not CapsuleShape capsule || _evenScale <= 0f)
+        {
+            return false;
+        }
+        JVector half = new JVector(Transformation.M12, Transformation.M22, Transformation.M32) * (0.5f * capsule.Length);
+        from = Translation - half;
+        to = Translation + half;
+        radius = capsule.Radius * _evenScale;
+        return true;
+    }
+
     /// <summary>Places the shape by a matrix from shape space to body space; false when it already stood there.</summary>
     public bool SetPose(in Matrix4x4 shapeToBody)
     {
@@ -97,9 +152,24 @@ internal sealed class ColliderShape : TransformedShape
         }
         _posed = true;
         _pose = shapeToBody;
+        var linear = PoseMath.Linear(shapeToBody);
+        _evenScale = EvenScale(linear);
         Translation = new JVector(shapeToBody.M41, shapeToBody.M42, shapeToBody.M43);
-        Transformation = PoseMath.Linear(shapeToBody);
+        Transformation = linear;
         Cluster?.Invalidate();
         return true;
+    }
+
+    private static float EvenScale(in JMatrix m)
+    {
+        var x = new JVector(m.M11, m.M21, m.M31);
+        var y = new JVector(m.M12, m.M22, m.M32);
+        var z = new JVector(m.M13, m.M23, m.M33);
+        float scale = y.Length();
+        float slack = 1e-4f * scale;
+        bool even = MathF.Abs(x.Length() - scale) <= slack && MathF.Abs(z.Length() - scale) <= slack
+            && MathF.Abs(JVector.Dot(x, y)) <= slack * scale && MathF.Abs(JVector.Dot(y, z)) <= slack * scale
+            && MathF.Abs(JVector.Dot(x, z)) <= slack * scale;
+        return even ? scale : 0f;
     }
 }

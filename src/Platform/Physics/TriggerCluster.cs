@@ -252,41 +252,13 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     /// <summary>A capsule shape on <paramref name="otherBody"/>, scaled evenly, as its axis segment and radius in the cluster's frame.</summary>
     private bool TryCapsule(ColliderShape shape, RigidBody otherBody, out JVector from, out JVector to, out float radius)
     {
-        if (!TryLocalCapsule(shape, out from, out to, out radius))
+        if (!shape.TryCapsule(out from, out to, out radius))
         {
             return false;
         }
         var body = _owner.Body;
         from = JVector.ConjugatedTransform(otherBody.Position + JVector.Transform(from, otherBody.Orientation) - body.Position, body.Orientation);
         to = JVector.ConjugatedTransform(otherBody.Position + JVector.Transform(to, otherBody.Orientation) - body.Position, body.Orientation);
-        return true;
-    }
-
-    /// <summary>A capsule shape scaled evenly, as its axis segment and radius in its own body's frame.</summary>
-    private static bool TryLocalCapsule(ColliderShape shape, out JVector from, out JVector to, out float radius)
-    {
-        from = to = JVector.Zero;
-        radius = -1f;
-        if (shape.OriginalShape is not CapsuleShape capsule)
-        {
-            return false;
-        }
-        var m = shape.Transformation;
-        var x = new JVector(m.M11, m.M21, m.M31);
-        var y = new JVector(m.M12, m.M22, m.M32);
-        var z = new JVector(m.M13, m.M23, m.M33);
-        float scale = y.Length();
-        const float Slack = 1e-4f;
-        if (MathF.Abs(x.Length() - scale) > Slack * scale || MathF.Abs(z.Length() - scale) > Slack * scale
-            || MathF.Abs(JVector.Dot(x, y)) > Slack * scale * scale || MathF.Abs(JVector.Dot(y, z)) > Slack * scale * scale
-            || MathF.Abs(JVector.Dot(x, z)) > Slack * scale * scale)
-        {
-            return false;
-        }
-        JVector half = y * (0.5f * capsule.Length);
-        from = shape.Translation - half;
-        to = shape.Translation + half;
-        radius = capsule.Radius * scale;
         return true;
     }
 
@@ -368,7 +340,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             cell.CalculateBoundingBox(identity, origin, out var box);
             _cellBounds[i] = box;
             _axisBoxes[i] = cell.OriginalShape is BoxShape && IsDiagonal(cell.Transformation);
-            TryLocalCapsule(cell, out _segmentFrom[i], out _segmentTo[i], out _radii[i]);
+            cell.TryCapsule(out _segmentFrom[i], out _segmentTo[i], out _radii[i]);
             _byLowX[i] = i;
             _lowX[i] = box.Min.X;
             _widest = MathF.Max(_widest, box.Max.X - box.Min.X);
