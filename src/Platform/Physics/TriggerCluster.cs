@@ -226,25 +226,36 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         {
             return;
         }
-        int otherLayer = shape.Collider.gameObject.layer;
+        // Any other shape leaves the radius below zero.
+        TryCapsule(shape, otherBody, out var from, out var to, out float radius);
+        MeetCandidates(local, shape, otherBody, from, to, radius);
+    }
+
+    /// <summary>
+    /// Tests <paramref name="partner"/> (on <paramref name="partnerBody"/>, its bounds
+    /// <paramref name="local"/> in this cluster's frame) against the cells its bounds reach. A
+    /// capsule partner comes as its segment here (a radius below zero marks any other shape):
+    /// limbs against wall cells are most of the tests, and those have an exact closed form.
+    /// </summary>
+    private void MeetCandidates(in JBoundingBox local, ColliderShape partner, RigidBody partnerBody, in JVector from, in JVector to, float radius)
+    {
         var body = _owner.Body;
-        bool capsule = TryCapsule(shape, otherBody, out var from, out var to, out float radius);
+        int partnerLayer = partner.Collider.gameObject.layer;
         for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
         {
             int i = _byLowX[k];
             ref readonly var bounds = ref _cellBounds[i];
             var cell = _cells[i];
-            if (JBoundingBox.Disjoint(bounds, local) || PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, otherLayer))
+            if (JBoundingBox.Disjoint(bounds, local) || PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, partnerLayer))
             {
                 continue;
             }
-            // Limbs against wall cells are most of the tests: those have an exact closed form.
-            bool overlaps = capsule && _axisBoxes[i]
+            bool overlaps = radius >= 0f && _axisBoxes[i]
                 ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
-                : NarrowPhase.Overlap(cell, shape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position);
+                : NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position);
             if (overlaps)
             {
-                PhysicsWorld.TriggerOverlap(cell.Collider, shape.Collider);
+                PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
             }
         }
     }
@@ -296,27 +307,9 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             {
                 continue;
             }
-            float radius = walker._radii[j];
             JVector from = JVector.Transform(walker._segmentFrom[j], rotation) + offset;
             JVector to = JVector.Transform(walker._segmentTo[j], rotation) + offset;
-            int partnerLayer = partner.Collider.gameObject.layer;
-            for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
-            {
-                int i = _byLowX[k];
-                ref readonly var bounds = ref _cellBounds[i];
-                var cell = _cells[i];
-                if (JBoundingBox.Disjoint(bounds, local) || PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, partnerLayer))
-                {
-                    continue;
-                }
-                bool overlaps = radius >= 0f && _axisBoxes[i]
-                    ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
-                    : NarrowPhase.Overlap(cell, partner, body.Orientation, walkerBody.Orientation, body.Position, walkerBody.Position);
-                if (overlaps)
-                {
-                    PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
-                }
-            }
+            MeetCandidates(local, partner, walkerBody, from, to, walker._radii[j]);
         }
     }
 
