@@ -18,6 +18,9 @@ public class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // Children whose world pose is cached; while there are none, marking this dirty need not walk them.
+    private int _cleanChildren;
+
     public Transform? parent { get; private set; }
 
     public int childCount => _children.Count;
@@ -231,6 +234,10 @@ public class Transform : Component
         else
         {
             parent._children.Remove(this);
+            if (!_dirty)
+            {
+                parent._cleanChildren--;
+            }
         }
         parent = newParent;
         if (newParent is null)
@@ -240,6 +247,10 @@ public class Transform : Component
         else
         {
             newParent._children.Add(this);
+            if (!_dirty)
+            {
+                newParent._cleanChildren++;
+            }
         }
         if (worldPositionStays)
         {
@@ -303,7 +314,12 @@ public class Transform : Component
             return;
         }
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++)
+        if (parent is not null)
+        {
+            parent._cleanChildren--;
+        }
+        // A wall root of hundreds of pieces moves every step while nobody reads the pieces.
+        for (int i = 0; i < _children.Count && _cleanChildren > 0; i++)
         {
             _children[i].MarkDirty();
         }
@@ -325,6 +341,7 @@ public class Transform : Component
         {
             _localToWorld = local * parent.localToWorldMatrix;
             _worldRotation = Quaternion.Normalize(parent.rotation * _localRotation);
+            parent._cleanChildren++;
         }
         _dirty = false;
     }

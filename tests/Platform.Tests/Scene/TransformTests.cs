@@ -56,6 +56,41 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void Children_read_and_unread_follow_every_move_of_their_parents_through_re_parenting()
+    {
+        var root = new GameObject("Root").transform;
+        var other = new GameObject("Other").transform;
+        var pieces = Enumerable.Range(0, 4).Select(i =>
+        {
+            var piece = new GameObject($"Piece{i}").transform;
+            piece.SetParent(root, false);
+            piece.localPosition = new Vector3(i, 0f, 0f);
+            return piece;
+        }).ToArray();
+        var grandchild = new GameObject("Grandchild").transform;
+        grandchild.SetParent(pieces[1], false);
+        grandchild.localPosition = Vector3.UnitY;
+
+        // Some read between moves and some not, a re-parent of a piece whose pose is cached, and moves of both parents.
+        Assert.Equal(new Vector3(0f, 0f, 0f), pieces[0].position);
+        root.position = new Vector3(0f, 0f, 5f);
+        Assert.Equal(new Vector3(1f, 1f, 5f), grandchild.position);
+        root.position = new Vector3(0f, 0f, 10f);
+        Assert.Equal(new Vector3(2f, 0f, 10f), pieces[2].position);
+        pieces[2].SetParent(other, true);
+        root.position = new Vector3(0f, 0f, 20f);
+        other.position = new Vector3(0f, 3f, 0f);
+
+        Assert.Equal(new Vector3(0f, 0f, 20f), pieces[0].position);
+        Assert.Equal(new Vector3(1f, 1f, 20f), grandchild.position);
+        Assert.Equal(new Vector3(2f, 3f, 10f), pieces[2].position);
+        Assert.Equal(new Vector3(3f, 0f, 20f), pieces[3].position);
+        root.position = Vector3.Zero;
+        Assert.Equal(new Vector3(1f, 1f, 0f), grandchild.position);
+        Assert.Equal(new Vector3(0f, 0f, 0f), pieces[0].position);
+    }
+
+    [Fact]
     public void A_change_below_a_transform_bumps_its_descendant_version_and_a_move_of_its_own_does_not()
     {
         var root = new GameObject("root").transform;
