@@ -6,7 +6,7 @@ namespace FitTogether.Platform.Effects;
 /// </summary>
 public sealed class FloatCurve
 {
-    private readonly List<(float Time, float Value)> _keys = new();
+    private readonly TimeKeys<float> _keys = new();
 
     public FloatCurve()
     {
@@ -24,41 +24,10 @@ public sealed class FloatCurve
     /// <summary>Adds a key; one at the same time replaces it.</summary>
     public FloatCurve AddKey(float time, float value)
     {
-        int i = _keys.Count;
-        while (i > 0 && _keys[i - 1].Time > time)
-        {
-            i--;
-        }
-        if (i > 0 && _keys[i - 1].Time == time)
-        {
-            _keys[i - 1] = (time, value);
-        }
-        else
-        {
-            _keys.Insert(i, (time, value));
-        }
+        _keys.Add(time, value);
         return this;
     }
 
-    public float Evaluate(float time)
-    {
-        if (_keys.Count == 0)
-        {
-            return 1f;
-        }
-        if (time <= _keys[0].Time)
-        {
-            return _keys[0].Value;
-        }
-        for (int i = 1; i < _keys.Count; i++)
-        {
-            var (t1, v1) = _keys[i];
-            if (time < t1)
-            {
-                var (t0, v0) = _keys[i - 1];
-                return v0 + (v1 - v0) * ((time - t0) / (t1 - t0));
-            }
-        }
-        return _keys[^1].Value;
-    }
+    public float Evaluate(float time) =>
+        _keys.TrySpan(time, out var from, out var to, out float fraction) ? from + (to - from) * fraction : 1f;
 }
