@@ -76,12 +76,16 @@ internal static partial class PhysicsWorld
             _ignoredLayers[a] &= ~(1u << b);
             _ignoredLayers[b] &= ~(1u << a);
         }
+        LayerMatrixVersion++;
         // Pairs turned down under the old matrix may meet now, and the other way round.
         if (_world is not null)
         {
             _world.DynamicTree.Filter = _canMeet;
         }
     }
+
+    /// <summary>Bumped by every change to the layer matrix.</summary>
+    public static int LayerMatrixVersion { get; private set; }
 
     public static bool IgnoresLayers(int a, int b) => (_ignoredLayers[a & 31] & (1u << (b & 31))) != 0;
 

@@ -35,6 +35,10 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     private JBoundingBox _localBounds;
     private bool _boundsDirty;
 
+    // Bumped whenever a cell joins, leaves or moves in the owner's frame.
+    private int _version;
+    private readonly ClusterMeeting _memo = new();
+
     public TriggerCluster(PhysicsBody owner)
     {
         _owner = owner;
@@ -237,7 +241,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     /// capsule partner comes as its segment here (a radius below zero marks any other shape):
     /// limbs against wall cells are most of the tests, and those have an exact closed form.
     /// </summary>
-    private void MeetCandidates(in JBoundingBox local, ColliderShape partner, RigidBody partnerBody, in JVector from, in JVector to, float radius)
+    private void MeetCandidates(in JBoundingBox local, ColliderShape partner, RigidBody partnerBody, in JVector from, in JVector to, float radius, ClusterMeeting? memo = null)
     {
         var body = _owner.Body;
         int partnerLayer = partner.Collider.gameObject.layer;
@@ -256,6 +260,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             if (overlaps)
             {
                 PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
+                memo?.Add(cell.Collider, partner.Collider);
             }
         }
     }
@@ -297,6 +302,15 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         // The walker's frame in this one's, once for all its cells.
         var rotation = JMatrix.TransposedMultiply(JMatrix.CreateFromQuaternion(body.Orientation), JMatrix.CreateFromQuaternion(walkerBody.Orientation));
         JVector offset = JVector.ConjugatedTransform(walkerBody.Position - body.Position, body.Orientation);
+        // A silhouette travels with its wall and holds its pose most of the time: the same cells,
+        // the same frame, the same overlaps as at the last step.
+        var memo = walker._memo;
+        if (memo.Matches(this, _version, walker._version, PhysicsWorld.LayerMatrixVersion, rotation, offset))
+        {
+            memo.Report();
+            return;
+        }
+        memo.Begin(this, _version, walker._version, PhysicsWorld.LayerMatrixVersion, rotation, offset);
         for (int j = 0; j < walker._cells.Count; j++)
         {
             var partner = walker._cells[j];
@@ -309,7 +323,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             }
             JVector from = JVector.Transform(walker._segmentFrom[j], rotation) + offset;
             JVector to = JVector.Transform(walker._segmentTo[j], rotation) + offset;
-            MeetCandidates(local, partner, walkerBody, from, to, walker._radii[j]);
+            MeetCandidates(local, partner, walkerBody, from, to, walker._radii[j], memo);
         }
     }
 
@@ -320,6 +334,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             return;
         }
         _boundsDirty = false;
+        _version++;
         int count = _cells.Count;
         _sorted = count;
         var all = JBoundingBox.SmallBox;

@@ -127,4 +127,41 @@ public sealed class BoneCapsuleColliderTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_figure_travelling_with_a_wall_hears_every_step_of_its_overlap_until_its_pose_or_the_layers_change()
+    {
+        int figureLayer = Layers.NameToLayer("Figure");
+        var wall = Wall("Wall", new Vector3(0.8f, 0.9f, 0f), 3, 3, 0.2f, "Obstacle", 0, triggerCells: true);
+        wall.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.1f);
+        var (body, arm) = Figure();
+        body.gameObject.layer = figureLayer;
+        body.transform.SetParent(wall.transform, true);
+        arm.localRotation = Rotation.Euler(0f, 0f, -90f);
+        body.Bake();
+        var log = Log(body);
+        Steps(20);
+
+        // Out along +X at y = 1 the arm lies in the bottom two rows, three cells each.
+        Assert.Equal(6, log.Count("TriggerEnter"));
+        Assert.Equal(6 * 19, log.Count("TriggerStay"));
+
+        log.Entries.Clear();
+        Physics.IgnoreLayerCollision(figureLayer, 0);
+        Steps(5);
+        Assert.Equal(0, log.Count("TriggerStay"));
+        Physics.IgnoreLayerCollision(figureLayer, 0, false);
+        Steps(5);
+        Assert.Equal(6, log.Count("TriggerEnter"));
+
+        // Turned up by 30 degrees the arm leaves the bottom row and reaches the top one.
+        arm.localRotation = Rotation.Euler(0f, 0f, -60f);
+        body.Bake();
+        Steps(2);
+        log.Entries.Clear();
+        Steps(5);
+        var touched = log.Of("TriggerStay").Select(e => e.Other.name).Distinct().ToList();
+        Assert.DoesNotContain(touched, name => name.StartsWith("Cell 0 "));
+        Assert.Contains(touched, name => name.StartsWith("Cell 2 "));
+    }
 }
