@@ -247,4 +247,30 @@ public sealed class ColliderGroupTests
         Assert.Equal(2, PhysicsWorld.BodyCount);
         Assert.Single(probeLog.Of("TriggerEnter"));
     }
+
+    [Fact]
+    public void A_block_resting_on_a_wall_that_leaves_the_simulation_falls_and_lands_anew_when_it_returns()
+    {
+        var wall = Wall("Wall", Vector3.Zero, 1, 4, Cell, "Obstacle", 0);
+        var group = wall.GetComponent<ColliderGroup>()!;
+        var block = Box("Block", new Vector3(-0.25f, 0.6f, 0f), new Vector3(0.3f));
+        block.gameObject.AddComponent<Rigidbody>();
+        var log = Log(block);
+        Steps(60);
+        Assert.Single(log.Of("CollisionEnter"));
+        Assert.InRange(block.transform.position.Y, 0.35f, 0.45f);
+
+        group.simulated = false;
+        Steps(15);
+        Assert.True(block.transform.position.Y < 0f, $"the block stayed at {block.transform.position.Y}");
+        Assert.Empty(log.Of("CollisionExit"));
+
+        block.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        block.transform.position = new Vector3(-0.25f, 0.6f, 0f);
+        group.simulated = true;
+        Steps(60);
+
+        Assert.Equal(2, log.Count("CollisionEnter"));
+        Assert.InRange(block.transform.position.Y, 0.35f, 0.45f);
+    }
 }
