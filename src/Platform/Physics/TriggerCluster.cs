@@ -9,14 +9,14 @@ namespace FitTogether.Platform.Physics;
 /// The trigger shapes of one kinematic follower (a collider group, or a collider with a body of
 /// its own), entered in Jitter's tree as a single proxy round them all. A wall of a few hundred
 /// trigger cells, or a silhouette of fifty posed capsules, would otherwise be that many moving
-/// proxies that Jitter re-fits, re-inserts and pairs every step. The cells keep their bounds in the group's own
-/// frame, which only changes when a cell moves within the group; a partner that reaches the
+/// proxies that Jitter re-fits, re-inserts and pairs every step. The cells keep their bounds in
+/// the owner's frame, which only changes when a cell moves within it; a partner that reaches the
 /// cluster's box is tested against the cells its box touches, each with the exact overlap test.
 /// </summary>
 internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable
 {
-    private readonly PhysicsBody _owner;
     private readonly List<ColliderShape> _cells = new();
+    private readonly ClusterMeeting _memo = new();
     private JBoundingBox[] _cellBounds = [];
     private bool[] _axisBoxes = [];
 
@@ -37,16 +37,15 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
 
     // Bumped whenever a cell joins, leaves or moves in the owner's frame.
     private int _version;
-    private readonly ClusterMeeting _memo = new();
 
     public TriggerCluster(PhysicsBody owner)
     {
-        _owner = owner;
+        Owner = owner;
     }
 
     public int Count => _cells.Count;
 
-    public PhysicsBody Owner => _owner;
+    public PhysicsBody Owner { get; }
 
     /// <summary>The layers of its cells, as bits; it may hold layers a cell has since left.</summary>
     public uint Layers { get; private set; }
@@ -54,13 +53,19 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     /// <summary>In the tree now.</summary>
     public bool InTree { get; set; }
 
+    /// <summary>Waiting for its tree box to be refreshed at the next settle.</summary>
+    public bool Stale { get; set; }
+
     public int NodePtr { get; set; }
 
     public int SetIndex { get; set; } = -1;
 
-    public JVector Velocity => _owner.Body.Velocity;
+    public JVector Velocity => Owner.Body.Velocity;
 
     public JBoundingBox WorldBoundingBox { get; private set; }
+
+    /// <summary>The cell of the last successful <see cref="RayCast"/>.</summary>
+    public ColliderShape? NearestHit { get; private set; }
 
     public void Add(ColliderShape cell)
     {
@@ -108,9 +113,6 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         _boundsDirty = true;
     }
 
-    /// <summary>Waiting for its tree box to be refreshed at the next settle.</summary>
-    public bool Stale { get; set; }
-
     /// <summary>A cell took a new pose in the owner's frame.</summary>
     public void Invalidate()
     {
@@ -133,11 +135,11 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         RefreshBounds();
         switch (other)
         {
-            case TriggerCluster cluster when !ReferenceEquals(cluster._owner, _owner):
+            case TriggerCluster cluster when !ReferenceEquals(cluster.Owner, Owner):
                 cluster.RefreshBounds();
                 MeetCluster(cluster);
                 break;
-            case ColliderShape shape when !ReferenceEquals(shape.RigidBody, _owner.Body):
+            case ColliderShape shape when !ReferenceEquals(shape.RigidBody, Owner.Body):
                 MeetShape(shape);
                 break;
         }
@@ -162,9 +164,6 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         return found;
     }
 
-    /// <summary>The cell of the last successful <see cref="RayCast"/>.</summary>
-    public ColliderShape? NearestHit { get; private set; }
-
     /// <summary>Every cell the ray meets from outside within <paramref name="maxLambda"/>, for a query that wants them all.</summary>
     public void CollectHits(in JVector origin, in JVector direction, float maxLambda, Action<ColliderShape, JVector, float> hit)
     {
@@ -182,7 +181,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     {
         RefreshBounds();
         var local = ToLocal(worldBox);
-        var body = _owner.Body;
+        var body = Owner.Body;
         for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
         {
             int i = _byLowX[k];
@@ -207,7 +206,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         {
             return false;
         }
-        var body = _owner.Body;
+        var body = Owner.Body;
         JVector localOrigin = JVector.ConjugatedTransform(origin - body.Position, body.Orientation);
         JVector localDirection = JVector.ConjugatedTransform(direction, body.Orientation);
         if (!cell.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
@@ -221,7 +220,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     private void MeetShape(ColliderShape shape)
     {
         var otherBody = shape.RigidBody;
-        if (otherBody.Tag is not PhysicsBody otherInfo || (_owner.Group != 0 && _owner.Group == otherInfo.Group))
+        if (otherBody.Tag is not PhysicsBody otherInfo || (Owner.Group != 0 && Owner.Group == otherInfo.Group))
         {
             return;
         }
@@ -243,7 +242,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     /// </summary>
     private void MeetCandidates(in JBoundingBox local, ColliderShape partner, RigidBody partnerBody, in JVector from, in JVector to, float radius, ClusterMeeting? memo = null)
     {
-        var body = _owner.Body;
+        var body = Owner.Body;
         int partnerLayer = partner.Collider.gameObject.layer;
         for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
         {
@@ -272,7 +271,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         {
             return false;
         }
-        var body = _owner.Body;
+        var body = Owner.Body;
         from = JVector.ConjugatedTransform(otherBody.Position + JVector.Transform(from, otherBody.Orientation) - body.Position, body.Orientation);
         to = JVector.ConjugatedTransform(otherBody.Position + JVector.Transform(to, otherBody.Orientation) - body.Position, body.Orientation);
         return true;
@@ -281,7 +280,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     // The smaller cluster walks its cells; the larger finds each one's candidates by its low-x order.
     private void MeetCluster(TriggerCluster other)
     {
-        if ((_owner.Group != 0 && _owner.Group == other._owner.Group) || JBoundingBox.Disjoint(_localBounds, ToLocal(other.WorldBoundingBox)))
+        if ((Owner.Group != 0 && Owner.Group == other.Owner.Group) || JBoundingBox.Disjoint(_localBounds, ToLocal(other.WorldBoundingBox)))
         {
             return;
         }
@@ -297,8 +296,8 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
 
     private void MeetCells(TriggerCluster walker)
     {
-        var body = _owner.Body;
-        var walkerBody = walker._owner.Body;
+        var body = Owner.Body;
+        var walkerBody = walker.Owner.Body;
         // The walker's frame in this one's, once for all its cells.
         var rotation = JMatrix.TransposedMultiply(JMatrix.CreateFromQuaternion(body.Orientation), JMatrix.CreateFromQuaternion(walkerBody.Orientation));
         JVector offset = JVector.ConjugatedTransform(walkerBody.Position - body.Position, body.Orientation);
@@ -392,7 +391,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
 
     private JBoundingBox ToWorld(in JBoundingBox local)
     {
-        var body = _owner.Body;
+        var body = Owner.Body;
         var box = JBoundingBox.CreateTransformed(local, JMatrix.CreateFromQuaternion(body.Orientation));
         JVector position = body.Position;
         box.Min += position;
@@ -402,7 +401,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
 
     private JBoundingBox ToLocal(in JBoundingBox world)
     {
-        var body = _owner.Body;
+        var body = Owner.Body;
         JVector position = body.Position;
         var moved = new JBoundingBox(world.Min - position, world.Max - position);
         return JBoundingBox.CreateTransformed(moved, JMatrix.CreateFromQuaternion(JQuaternion.Conjugate(body.Orientation)));

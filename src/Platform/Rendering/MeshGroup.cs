@@ -214,14 +214,13 @@ public sealed class MeshGroup : Component
 
     private void Record(MeshRenderer member)
     {
-        var recorded = _recorded;
         Transform root = transform;
         _entries.Add(new MergeEntry(member.transform, checkPose: !ReferenceEquals(member.transform, root), member));
-        recorded.Add(member.transform);
+        _recorded.Add(member.transform);
         // The transforms between a piece and the root hold it in place too.
         for (Transform? t = member.transform.parent; t is not null && !ReferenceEquals(t, root); t = t.parent)
         {
-            if (recorded.Add(t))
+            if (_recorded.Add(t))
             {
                 _entries.Add(new MergeEntry(t, checkPose: true, renderer: null));
             }
