@@ -40,7 +40,7 @@ internal sealed class ColliderShape : TransformedShape
 
     public Transform? Member { get; }
 
-    /// <summary>Read by the broad-phase filter on every pair, so it is a field rather than a walk to the collider.</summary>
+    /// <summary>Read by the pair filters on every pair, so it is a field rather than a walk to the collider.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>The group's trigger cluster this shape stands in instead of the tree, if any.</summary>

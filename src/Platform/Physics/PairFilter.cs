@@ -2,15 +2,17 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using JitterWorld = Jitter2.World;
 
 namespace FitTogether.Platform.Physics;
 
 /// <summary>
-/// Decides, when Jitter's tree first pairs two proxies, whether they could ever meet; a pair it
-/// turns down never enters the list Jitter walks every step. It turns down what only a change of
-/// setting could alter: one body, one rag doll, layers that ignore each other, and two solids
-/// neither of which is dynamic. Whatever changes one of those settings has the pairs of what it
-/// changed made anew (<see cref="PhysicsWorld.RefreshPairs(PhysicsBody)"/>).
+/// Decides which proxies may meet. Jitter's tree asks <see cref="CanMeet"/> when it first pairs
+/// two proxies and again each step; a pair it turns down never enters the list Jitter walks. Jitter
+/// only gets the solids it may push: triggers are found by <see cref="TriggerPass"/>, which asks
+/// <see cref="TriggersMayMeet"/>. Both turn down what only a change of setting could alter: one
+/// body, one rag doll, layers that ignore each other. Whatever changes one of those settings has
+/// the pairs of what it changed made anew (<see cref="PhysicsWorld.RefreshPairs(PhysicsBody)"/>).
 /// </summary>
 internal static class PairFilter
 {
@@ -19,14 +21,27 @@ internal static class PairFilter
         if (!Describe(proxyA, out var bodyA, out uint layersA, out bool triggerA)
             || !Describe(proxyB, out var bodyB, out uint layersB, out bool triggerB))
         {
-            return true;
+            return JitterWorld.DefaultDynamicTreeFilter(proxyA, proxyB);
         }
-        if (ReferenceEquals(bodyA, bodyB) || (bodyA.Group != 0 && bodyA.Group == bodyB.Group) || IgnoreAll(layersA, layersB))
+        if (triggerA || triggerB || Apart(bodyA, layersA, bodyB, layersB))
         {
             return false;
         }
-        return triggerA || triggerB || bodyA.Body.MotionType == MotionType.Dynamic || bodyB.Body.MotionType == MotionType.Dynamic;
+        // Without a dynamic body there is nothing to push.
+        return bodyA.Body.MotionType == MotionType.Dynamic || bodyB.Body.MotionType == MotionType.Dynamic;
     }
+
+    /// <summary>Two proxies, at least one of them a trigger, that may overlap: both ours, and not kept apart.</summary>
+    public static bool TriggersMayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        Describe(proxyA, out var bodyA, out uint layersA, out _)
+        && Describe(proxyB, out var bodyB, out uint layersB, out _)
+        && !Apart(bodyA, layersA, bodyB, layersB);
+
+    /// <summary>Carries one of our triggers: a cluster, or a trigger shape of Jitter's own.</summary>
+    public static bool IsTrigger(IDynamicTreeProxy proxy) => proxy is TriggerCluster or ColliderShape { IsTrigger: true };
+
+    private static bool Apart(PhysicsBody bodyA, uint layersA, PhysicsBody bodyB, uint layersB) =>
+        ReferenceEquals(bodyA, bodyB) || (bodyA.Group != 0 && bodyA.Group == bodyB.Group) || IgnoreAll(layersA, layersB);
 
     private static bool Describe(IDynamicTreeProxy proxy, out PhysicsBody body, out uint layers, out bool trigger)
     {

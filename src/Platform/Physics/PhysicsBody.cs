@@ -172,14 +172,6 @@ internal sealed class PhysicsBody
         Body.SetActivationState(true);
     }
 
-    public void RefreshClusterPairs()
-    {
-        if (_cluster is { InTree: true })
-        {
-            Body.World.DynamicTree.Update(_cluster);
-        }
-    }
-
     /// <summary>The body is leaving the world: its cluster leaves the tree and lets its cells go.</summary>
     public void DropCluster()
     {

@@ -6,8 +6,8 @@ using Jitter2.Dynamics;
 namespace FitTogether.Platform.Physics;
 
 /// <summary>
-/// The step's callbacks. Trigger overlaps arrive from the broad-phase filter and solid contacts from
-/// Jitter's collide events, both while Jitter steps; they are only recorded then, and delivered
+/// The step's callbacks. Trigger overlaps arrive from the trigger pass just before Jitter steps and
+/// solid contacts from Jitter's collide events while it steps; they are only recorded then, and delivered
 /// once the step is over, so a callback may destroy, disable or query freely.
 /// </summary>
 internal static partial class PhysicsWorld
@@ -18,7 +18,7 @@ internal static partial class PhysicsWorld
     private static Dictionary<long, ColliderPair> _overlapsNow = new();
     private static Dictionary<long, ColliderPair> _overlapsBefore = new();
 
-    /// <summary>Called by the broad-phase filter for trigger pairs that really overlap; repeats in a step are one overlap.</summary>
+    /// <summary>Called by the trigger pass for trigger pairs that really overlap; repeats in a step are one overlap.</summary>
     public static void TriggerOverlap(Collider a, Collider b) => _overlapsNow.TryAdd(ColliderPair.Key(a, b), ColliderPair.Ordered(a, b));
 
     public static void ContactBegan(Arbiter arbiter)

@@ -8,9 +8,10 @@ namespace FitTogether.Platform.Physics;
 
 /// <summary>
 /// Owns the Jitter world and runs it once per fixed step: settle which body each changed collider
-/// belongs to, move followers towards their transforms by velocity, step single-threaded (as fast at
-/// this size, and deterministic), hand dynamic poses to their transforms, then deliver the step's
-/// trigger and contact callbacks. Structural changes (enable, disable, destroy, re-parent) are only
+/// belongs to, move followers towards their transforms by velocity, find the trigger overlaps, step
+/// single-threaded (as fast at this size, and deterministic; a quiet step when there is nothing to
+/// push), hand dynamic poses to their transforms, then deliver the step's trigger and contact
+/// callbacks. Structural changes (enable, disable, destroy, re-parent) are only
 /// noted when they happen and settled at the next step or query, so a frame's worth of them is
 /// settled once.
 /// </summary>
@@ -18,7 +19,6 @@ internal static partial class PhysicsWorld
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private static readonly ContactFilter _filter = new();
     private static readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _canMeet = PairFilter.CanMeet;
     private static readonly List<PhysicsBody> _bodies = new();
     private static readonly List<Collider> _pending = new();
@@ -99,19 +99,14 @@ internal static partial class PhysicsWorld
         {
             World.DynamicTree.Update(shape);
         }
-        body.RefreshClusterPairs();
     }
 
-    /// <summary>As above for one collider's shapes (its layer or trigger flag changed).</summary>
+    /// <summary>As above for one collider's shapes (its layer or trigger flag changed); a cluster's cells are judged afresh every step.</summary>
     public static void RefreshPairs(Collider collider)
     {
         foreach (var shape in collider.Shapes)
         {
-            if (shape.Cluster is { } cluster)
-            {
-                cluster.Owner.RefreshClusterPairs();
-            }
-            else if (shape.RigidBody is not null)
+            if (shape.Cluster is null && shape.RigidBody is not null)
             {
                 World.DynamicTree.Update(shape);
             }
@@ -271,7 +266,15 @@ internal static partial class PhysicsWorld
         // Pieces that left their group on the way get their own bodies before the step.
         Flush();
         _events.Clear();
-        world.Step(dt, false);
+        TriggerPass.Run(world.DynamicTree);
+        if (QuietStep.Applies(world))
+        {
+            QuietStep.Run(world, dt);
+        }
+        else
+        {
+            world.Step(dt, false);
+        }
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].PostStep();
@@ -412,11 +415,7 @@ internal static partial class PhysicsWorld
 
     private static JitterWorld CreateWorld()
     {
-        var world = new JitterWorld
-        {
-            Gravity = _gravity,
-            BroadPhaseFilter = _filter,
-        };
+        var world = new JitterWorld { Gravity = _gravity };
         world.DynamicTree.Filter = _canMeet;
         return world;
     }
