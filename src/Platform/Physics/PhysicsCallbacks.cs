@@ -10,7 +10,20 @@ namespace FitTogether.Platform.Physics;
 /// </summary>
 internal static class PhysicsCallbacks
 {
+    private const int TriggerBits = (1 << (int)PhysicsEventKind.TriggerEnter) | (1 << (int)PhysicsEventKind.TriggerStay) | (1 << (int)PhysicsEventKind.TriggerExit);
+
     private static readonly Dictionary<Type, int> _masks = new();
+
+    /// <summary>Something on the collider's object, or on its rigid body's, listens to trigger callbacks.</summary>
+    public static bool HearsTriggers(Collider collider)
+    {
+        int mask = collider.gameObject.PhysicsCallbackMask;
+        if (collider.attachedRigidbody is { IsDestroyed: false } rigidbody)
+        {
+            mask |= rigidbody.gameObject.PhysicsCallbackMask;
+        }
+        return (mask & TriggerBits) != 0;
+    }
 
     public static int MaskOf(Type type)
     {

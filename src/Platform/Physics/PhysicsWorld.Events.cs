@@ -153,6 +153,10 @@ internal static partial class PhysicsWorld
     private static void DeliverTo(GameObject obj, PhysicsEventKind kind, Collider other)
     {
         int bit = 1 << (int)kind;
+        if ((obj.PhysicsCallbackMask & bit) == 0)
+        {
+            return;
+        }
         // A copy of those that listen, because a callback may add or destroy components of this very object.
         foreach (var component in obj.Components)
         {

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -38,6 +39,12 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     // Bumped whenever a cell joins, leaves or moves in the owner's frame.
     private int _version;
 
+    // Whether a cell hears trigger callbacks, as of these listener and membership counts.
+    private bool _hears;
+    private int _heardListeners = -1;
+    private int _heardMembers = -1;
+    private int _members;
+
     public TriggerCluster(PhysicsBody owner)
     {
         Owner = owner;
@@ -64,6 +71,29 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
 
     public JBoundingBox WorldBoundingBox { get; private set; }
 
+    /// <summary>Some cell listens to trigger callbacks.</summary>
+    public bool Hears
+    {
+        get
+        {
+            if (_heardListeners != GameObject.ListenersVersion || _heardMembers != _members)
+            {
+                _heardListeners = GameObject.ListenersVersion;
+                _heardMembers = _members;
+                _hears = false;
+                foreach (var cell in _cells)
+                {
+                    if (PhysicsCallbacks.HearsTriggers(cell.Collider))
+                    {
+                        _hears = true;
+                        break;
+                    }
+                }
+            }
+            return _hears;
+        }
+    }
+
     /// <summary>The cell of the last successful <see cref="RayCast"/>.</summary>
     public ColliderShape? NearestHit { get; private set; }
 
@@ -74,6 +104,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         Layers |= 1u << (cell.Collider.gameObject.layer & 31);
         _cells.Add(cell);
         _boundsDirty = true;
+        _members++;
         // Room is made as cells join, which is while the wall is built, not while it is played.
         if (_cellBounds.Length < _cells.Count)
         {
@@ -100,6 +131,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         _cells.RemoveAt(last);
         cell.Cluster = null;
         _boundsDirty = true;
+        _members++;
     }
 
     /// <summary>Lets every cell go, for a body leaving the world.</summary>
@@ -111,6 +143,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         }
         _cells.Clear();
         _boundsDirty = true;
+        _members++;
     }
 
     /// <summary>A cell took a new pose in the owner's frame.</summary>

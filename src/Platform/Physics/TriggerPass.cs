@@ -4,11 +4,13 @@ using Jitter2.LinearMath;
 namespace FitTogether.Platform.Physics;
 
 /// <summary>
-/// Finds the step's trigger overlaps at the poses the bodies start the step with, by asking the
-/// tree what each trigger's box reaches, before Jitter steps. Jitter's own pair list is left to the
-/// solids it pushes: it would find these too, but only while one side is awake, and it forgets a
-/// pair of sleepers whenever its slow sweep passes them, so a trigger at rest on something would
-/// stop reporting at a moment of Jitter's choosing. Here it keeps reporting.
+/// Finds the step's trigger overlaps at the poses the bodies start the step with, before Jitter
+/// steps: each proxy that hears trigger callbacks asks the tree what its box reaches. A pair needs a
+/// trigger on one side and a listener on one side; pieces knocked loose from a wall fall as deaf
+/// triggers, and cost nothing among themselves. Jitter's own pair list is left to the solids it
+/// pushes: it would find these pairs too, but only while one side is awake, and it forgets a pair of
+/// sleepers whenever its slow sweep passes them, so a trigger at rest on something would stop
+/// reporting at a moment of Jitter's choosing. Here it keeps reporting.
 /// </summary>
 internal static class TriggerPass
 {
@@ -20,16 +22,17 @@ internal static class TriggerPass
         for (int i = 0; i < proxies.Length; i++)
         {
             var proxy = proxies[i];
-            if (!PairFilter.IsTrigger(proxy))
+            if (!Hears(proxy))
             {
                 continue;
             }
+            bool trigger = PairFilter.IsTrigger(proxy);
             var box = proxy.WorldBoundingBox;
             tree.Query(_reached, box);
             foreach (var other in _reached)
             {
-                // Two triggers meet once, from the one earlier in the tree's nodes.
-                if (ReferenceEquals(other, proxy) || (other.NodePtr < proxy.NodePtr && PairFilter.IsTrigger(other)))
+                // Two listeners meet once, from the one earlier in the tree's nodes.
+                if (ReferenceEquals(other, proxy) || (!trigger && !PairFilter.IsTrigger(other)) || (other.NodePtr < proxy.NodePtr && Hears(other)))
                 {
                     continue;
                 }
@@ -41,6 +44,13 @@ internal static class TriggerPass
             _reached.Clear();
         }
     }
+
+    private static bool Hears(IDynamicTreeProxy proxy) => proxy switch
+    {
+        TriggerCluster cluster => cluster.Hears,
+        ColliderShape shape => PhysicsCallbacks.HearsTriggers(shape.Collider),
+        _ => false,
+    };
 
     private static void Meet(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {

@@ -14,6 +14,7 @@ public sealed class GameObject : SceneObject
     private string _name;
     private bool _activeSelf = true;
     private int _layer;
+    private int _physicsCallbackMask = -1;
 
     public GameObject(string name = "GameObject")
         : this(name, new Transform())
@@ -69,6 +70,36 @@ public sealed class GameObject : SceneObject
     public bool persistent { get; set; }
 
     internal List<Component> Components => _components;
+
+    /// <summary>The physics callbacks its components override, as bits by kind (see <see cref="Component.PhysicsCallbackMask"/>).</summary>
+    internal int PhysicsCallbackMask
+    {
+        get
+        {
+            if (_physicsCallbackMask < 0)
+            {
+                int mask = 0;
+                foreach (var component in _components)
+                {
+                    mask |= component.PhysicsCallbackMask;
+                }
+                _physicsCallbackMask = mask;
+            }
+            return _physicsCallbackMask;
+        }
+    }
+
+    /// <summary>Bumped whenever some object gains or loses a component that listens to physics callbacks.</summary>
+    internal static int ListenersVersion { get; private set; }
+
+    internal void ComponentsChanged(Component component)
+    {
+        if (component.PhysicsCallbackMask != 0)
+        {
+            _physicsCallbackMask = -1;
+            ListenersVersion++;
+        }
+    }
 
     public int componentCount => _components.Count;
 

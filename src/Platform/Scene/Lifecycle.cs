@@ -53,6 +53,7 @@ internal static class Lifecycle
         }
         component.gameObject = obj;
         obj.Components.Add(component);
+        obj.ComponentsChanged(component);
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(component);
@@ -411,6 +412,7 @@ internal static class Lifecycle
         }
         component.IsDestroyed = true;
         component.gameObject.Components.Remove(component);
+        component.gameObject.ComponentsChanged(component);
     }
 
     private static Passes PassesOf(Type type)
