@@ -280,6 +280,42 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_sleeping_crate_is_woken_and_pushed_by_a_kinematic_body_that_reaches_it()
+    {
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 4f));
+        var crate = Box("Crate", new Vector3(0f, 0.5f, 0f));
+        var crateBody = crate.gameObject.AddComponent<Rigidbody>();
+        Steps(150);
+        Assert.True(crateBody.IsSleeping());
+        float restingX = crate.transform.position.X;
+
+        var pusher = Box("Pusher", new Vector3(-4f, 0.5f, 0f));
+        pusher.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        pusher.gameObject.AddComponent<Slider>().PerStep = new Vector3(2f * Dt, 0f, 0f);
+        Steps(100);
+
+        Assert.False(crateBody.IsSleeping());
+        Assert.True(crate.transform.position.X > restingX + 0.5f);
+        Assert.True(crate.transform.position.X - pusher.transform.position.X > 0.9f);
+    }
+
+    [Fact]
+    public void A_crate_asleep_on_a_kinematic_platform_falls_when_the_platform_slides_away()
+    {
+        var platform = Box("Platform", new Vector3(0f, -0.5f, 0f), new Vector3(2f, 1f, 2f));
+        platform.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var crate = Box("Crate", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f));
+        var crateBody = crate.gameObject.AddComponent<Rigidbody>();
+        Steps(150);
+        Assert.True(crateBody.IsSleeping());
+
+        platform.gameObject.AddComponent<Slider>().PerStep = new Vector3(5f * Dt, 0f, 0f);
+        Steps(60);
+
+        Assert.True(crate.transform.position.Y < -1f);
+    }
+
+    [Fact]
     public void A_body_whose_collider_is_scaled_to_nothing_still_falls()
     {
         var box = Box("Shard", new Vector3(0f, 5f, 0f));

@@ -92,6 +92,72 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_kinematic_trigger_at_rest_on_a_solid_at_rest_keeps_reporting_for_good()
+    {
+        var gate = Box("Gate", Vector3.Zero, trigger: true);
+        gate.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var gateLog = Log(gate);
+        Box("Block", new Vector3(0.5f, 0f, 0f));
+
+        Steps(400);
+
+        Assert.Equal(1, gateLog.Count("TriggerEnter"));
+        Assert.Equal(399, gateLog.Count("TriggerStay"));
+        Assert.Equal(0, gateLog.Count("TriggerExit"));
+    }
+
+    public enum Listener
+    {
+        Trigger,
+        Solid,
+        Both,
+    }
+
+    [Theory]
+    [InlineData(Listener.Trigger)]
+    [InlineData(Listener.Solid)]
+    [InlineData(Listener.Both)]
+    public void Whichever_side_listens_hears_the_pass_through_once(Listener listener)
+    {
+        var gate = Box("Gate", Vector3.Zero, trigger: true);
+        var box = Box("Mover", new Vector3(-3f, 0f, 0f));
+        box.gameObject.AddComponent<Slider>().PerStep = new Vector3(5f * Dt, 0f, 0f);
+        var logs = new List<ContactLog>();
+        if (listener != Listener.Solid)
+        {
+            logs.Add(Log(gate));
+        }
+        if (listener != Listener.Trigger)
+        {
+            logs.Add(Log(box));
+        }
+
+        Steps(60);
+
+        Assert.All(logs, log =>
+        {
+            Assert.Equal(1, log.Count("TriggerEnter"));
+            Assert.Equal(1, log.Count("TriggerExit"));
+            Assert.InRange(log.Count("TriggerStay"), 15, 25);
+        });
+    }
+
+    [Fact]
+    public void A_listener_added_to_a_cell_inside_a_deaf_overlap_hears_it_begin_at_the_next_step()
+    {
+        var wall = Wall("Wall", Vector3.Zero, rows: 2, columns: 3, cell: 1f, tag: "Untagged", layer: 0, triggerCells: true);
+        Box("Visitor", new Vector3(0f, 0f, 0f), new Vector3(0.5f));
+        Steps(5);
+
+        var cell = wall.transform.Find("Cell 0 1")!;
+        var log = cell.gameObject.AddComponent<ContactLog>();
+        Steps(3);
+
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerStay" }, log.Entries.Select(e => e.Kind));
+        Assert.All(log.Entries, e => Assert.Equal("Visitor", e.OtherName));
+    }
+
+    [Fact]
     public void A_disabled_collider_goes_quiet_without_an_exit_and_enters_again_when_enabled()
     {
         var gate = Box("Gate", Vector3.Zero, trigger: true);
