@@ -264,16 +264,19 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         }
         // Any other shape leaves the radius below zero.
         TryCapsule(shape, otherBody, out var from, out var to, out float radius);
-        MeetCandidates(local, shape, otherBody, from, to, radius);
+        bool axisBox = shape.OriginalShape is BoxShape && IsDiagonal(shape.Transformation) && IsDiagonal(FrameOf(otherBody));
+        MeetCandidates(local, shape, otherBody, from, to, radius, axisBox);
     }
 
     /// <summary>
     /// Tests <paramref name="partner"/> (on <paramref name="partnerBody"/>, its bounds
     /// <paramref name="local"/> in this cluster's frame) against the cells its bounds reach. A
     /// capsule partner comes as its segment here (a radius below zero marks any other shape):
-    /// limbs against wall cells are most of the tests, and those have an exact closed form.
+    /// limbs against wall cells are most of the tests, and those have an exact closed form. So do
+    /// two boxes square in this frame (a track check against a wall's cells): their bounds are the
+    /// boxes, which <paramref name="axisBox"/> says of the partner.
     /// </summary>
-    private void MeetCandidates(in JBoundingBox local, ColliderShape partner, RigidBody partnerBody, in JVector from, in JVector to, float radius, ClusterMeeting? memo = null)
+    private void MeetCandidates(in JBoundingBox local, ColliderShape partner, RigidBody partnerBody, in JVector from, in JVector to, float radius, bool axisBox, ClusterMeeting? memo = null)
     {
         var body = Owner.Body;
         int partnerLayer = partner.Collider.gameObject.layer;
@@ -286,9 +289,11 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             {
                 continue;
             }
-            bool overlaps = radius >= 0f && _axisBoxes[i]
-                ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
-                : NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position);
+            bool overlaps = !_axisBoxes[i]
+                ? NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position)
+                : axisBox || (radius >= 0f
+                    ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
+                    : NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position));
             if (overlaps)
             {
                 PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
@@ -332,10 +337,11 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         var body = Owner.Body;
         var walkerBody = walker.Owner.Body;
         // The walker's frame in this one's, once for all its cells.
-        var rotation = JMatrix.TransposedMultiply(JMatrix.CreateFromQuaternion(body.Orientation), JMatrix.CreateFromQuaternion(walkerBody.Orientation));
+        var rotation = FrameOf(walkerBody);
         JVector offset = JVector.ConjugatedTransform(walkerBody.Position - body.Position, body.Orientation);
         // A silhouette travels with its wall and holds its pose most of the time: the same cells,
         // the same frame, the same overlaps as at the last step.
+        bool squareFrames = IsDiagonal(rotation);
         var memo = walker._memo;
         if (memo.Matches(this, _version, walker._version, PhysicsWorld.LayerMatrixVersion, rotation, offset))
         {
@@ -355,7 +361,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             }
             JVector from = JVector.Transform(walker._segmentFrom[j], rotation) + offset;
             JVector to = JVector.Transform(walker._segmentTo[j], rotation) + offset;
-            MeetCandidates(local, partner, walkerBody, from, to, walker._radii[j], memo);
+            MeetCandidates(local, partner, walkerBody, from, to, walker._radii[j], squareFrames && walker._axisBoxes[j], memo);
         }
     }
 
@@ -421,6 +427,10 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         return MathF.Abs(m.M12) <= limit && MathF.Abs(m.M13) <= limit && MathF.Abs(m.M21) <= limit
             && MathF.Abs(m.M23) <= limit && MathF.Abs(m.M31) <= limit && MathF.Abs(m.M32) <= limit;
     }
+
+    // Another body's frame in this one's.
+    private JMatrix FrameOf(RigidBody other) =>
+        JMatrix.TransposedMultiply(JMatrix.CreateFromQuaternion(Owner.Body.Orientation), JMatrix.CreateFromQuaternion(other.Orientation));
 
     private JBoundingBox ToWorld(in JBoundingBox local)
     {

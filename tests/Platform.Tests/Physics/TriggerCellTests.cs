@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -78,6 +79,56 @@ public sealed class TriggerCellTests
         mover.PerStep = -mover.PerStep;
         Steps(40);
         Assert.Single(log.Of("TriggerEnter"));
+    }
+
+    public enum Turn
+    {
+        None,
+        Body,
+        Shape,
+        Group,
+    }
+
+    [Theory]
+    [InlineData(Turn.None, true)]
+    [InlineData(Turn.Body, false)]
+    [InlineData(Turn.Shape, false)]
+    [InlineData(Turn.Group, false)]
+    public void A_box_meets_the_corner_cells_only_when_the_boxes_themselves_overlap(Turn turn, bool corners)
+    {
+        // The right-hand column spans x 0.25..0.75, its cells y -0.25..0.25, 0.25..0.75 and 0.75..1.25.
+        // A 0.6 box at (1, 0.5) square to the wall overlaps all three; turned 45 degrees about z it
+        // only reaches the middle one, though its bounds still overlap the corner cells.
+        Wall("Wall", Vector3.Zero, 3, 3, Cell, "Obstacle", 0, triggerCells: true);
+        var turned = Rotation.Euler(0f, 0f, 45f);
+        var root = new GameObject("Visitor");
+        root.transform.position = new Vector3(1f, 0.5f, 0f);
+        // Turned before the body is made: a later turn would be driven there over a step.
+        if (turn is Turn.Body or Turn.Group)
+        {
+            root.transform.rotation = turned;
+        }
+        if (turn == Turn.Group)
+        {
+            // Another group's trigger cell.
+            root.AddComponent<ColliderGroup>();
+        }
+        else
+        {
+            root.AddComponent<Rigidbody>().isKinematic = true;
+        }
+        var box = Box("Box", Vector3.Zero, new Vector3(0.6f), trigger: turn == Turn.Group, parent: root.transform);
+        box.transform.localPosition = Vector3.Zero;
+        if (turn == Turn.Shape)
+        {
+            box.transform.localRotation = turned;
+        }
+        var log = Log(box);
+
+        Steps(3);
+
+        string[] expected = corners ? ["Cell 0 2", "Cell 1 2", "Cell 2 2"] : ["Cell 1 2"];
+        Assert.Equal(expected, log.Of("TriggerEnter").Select(e => e.OtherName).Order());
     }
 
     public static TheoryData<int> Seeds => new(Enumerable.Range(1, 8));
