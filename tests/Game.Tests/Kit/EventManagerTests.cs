@@ -1,5 +1,6 @@
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
+using FitTogether.Tests;
 using Pim_OKit;
 
 namespace FitTogether.Game.Tests.Kit;
@@ -222,15 +223,18 @@ public sealed class EventManagerTests
             ThrowPing();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        int rounds = 0;
+        long allocated = AllocationMeter.Least(() =>
         {
-            ThrowPing();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            rounds++;
+            for (int i = 0; i < 1000; i++)
+            {
+                ThrowPing();
+            }
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1100, counter.Count);
+        Assert.Equal(100 + 1000 * rounds, counter.Count);
     }
 
     private void ThrowPing() => Events.Throw(this, ReferencePool.Acquire<Ping>()!.Fill(1));

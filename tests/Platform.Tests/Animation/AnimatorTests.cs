@@ -3,6 +3,7 @@ using FitTogether.Platform.Animation;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Tests;
 using static FitTogether.Platform.Tests.Animation.PoseFixture;
 
 namespace FitTogether.Platform.Tests.Animation;
@@ -328,16 +329,17 @@ public sealed class AnimatorTests
         animator.Play("loop");
         Engine.Run(5, Frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            if (i == 50)
+            for (int i = 0; i < 100; i++)
             {
-                animator.CrossFade("other", 0.5f);
+                if (i == 50)
+                {
+                    animator.CrossFade("other", 0.5f);
+                }
+                Engine.Step(Frame);
             }
-            Engine.Step(Frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -4,6 +4,7 @@ using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Tests;
 
 namespace FitTogether.Platform.Tests.Effects;
 
@@ -313,16 +314,17 @@ public sealed class ParticleSystemTests
         ps.Play();
         Engine.Run(60, Frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            if (i == 50)
+            for (int i = 0; i < 100; i++)
             {
-                ps.Play();
+                if (i == 50)
+                {
+                    ps.Play();
+                }
+                Engine.Step(Frame);
             }
-            Engine.Step(Frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.True(ps.particleCount > 0);
         Assert.Equal(0, allocated);

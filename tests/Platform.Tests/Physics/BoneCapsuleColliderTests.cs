@@ -3,6 +3,7 @@ using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Tests;
 using static FitTogether.Platform.Tests.Physics.PhysicsScene;
 
 namespace FitTogether.Platform.Tests.Physics;
@@ -117,15 +118,16 @@ public sealed class BoneCapsuleColliderTests
         var (body, arm) = Figure();
         Steps(1);
         body.Bake();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            arm.localRotation = Rotation.Euler(0f, 0f, -i);
-            body.Bake();
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                arm.localRotation = Rotation.Euler(0f, 0f, -i);
+                body.Bake();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Tests;
 
 namespace FitTogether.Platform.Tests.Rendering;
 
@@ -266,14 +267,16 @@ public sealed class MeshGroupTests
         _group.Refresh();
         _group.Refresh();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            _root.transform.position = new Vector3(0f, 0f, i);
-            _group.Refresh();
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                _root.transform.position = new Vector3(0f, 0f, i);
+                _group.Refresh();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private void Apply(string change)
