@@ -37,6 +37,20 @@ internal static class PairFilter
         && Describe(proxyB, out var bodyB, out uint layersB, out _)
         && !Apart(bodyA, layersA, bodyB, layersB);
 
+    /// <summary>The layers of one of our proxies, as bits; none for any other.</summary>
+    public static uint LayersOf(IDynamicTreeProxy proxy) => Describe(proxy, out _, out uint layers, out _) ? layers : 0;
+
+    /// <summary>The layers that some layer of <paramref name="layers"/> does not ignore, as bits.</summary>
+    public static uint MetBy(uint layers)
+    {
+        uint met = 0;
+        for (; layers != 0; layers &= layers - 1)
+        {
+            met |= ~PhysicsWorld.IgnoredBy(BitOperations.TrailingZeroCount(layers));
+        }
+        return met;
+    }
+
     /// <summary>Carries one of our triggers: a cluster, or a trigger shape of Jitter's own.</summary>
     public static bool IsTrigger(IDynamicTreeProxy proxy) => proxy is TriggerCluster or ColliderShape { IsTrigger: true };
 

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace FitTogether.Platform.Physics;
@@ -28,7 +29,8 @@ internal static class TriggerPass
             }
             bool trigger = PairFilter.IsTrigger(proxy);
             var box = proxy.WorldBoundingBox;
-            tree.Query(_reached, box);
+            var reach = new Reach(_reached, PairFilter.MetBy(PairFilter.LayersOf(proxy)));
+            tree.Query(ref reach, box);
             foreach (var other in _reached)
             {
                 // Two listeners meet once, from the one earlier in the tree's nodes.
@@ -42,6 +44,19 @@ internal static class TriggerPass
                 }
             }
             _reached.Clear();
+        }
+    }
+
+    // Keeps only what stands on a layer the querying proxy may meet: most of what a track check's box
+    // reaches is the couple's limbs, on layers it ignores.
+    private readonly struct Reach(List<IDynamicTreeProxy> found, uint layers) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if ((PairFilter.LayersOf(item) & layers) != 0)
+            {
+                found.Add(item);
+            }
         }
     }
 
