@@ -91,6 +91,7 @@ public sealed class OurLevel
                 var box = cell.AddComponent<BoxCollider>();
                 box.size = new Vector3(LevelLayout.Cell);
                 box.isTrigger = true;
+                cell.AddComponent<CellReaction>();
             }
         }
         return root.transform;

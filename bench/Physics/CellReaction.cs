@@ -1,0 +1,16 @@
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Bench.Physics;
+
+/// <summary>
+/// Listens on a wall cell, as the reaction on each cell of a game wall does. The world tests only
+/// pairs that someone listens to, and the bare twin tests every cell, so the cells must listen for
+/// the two to do the same work.
+/// </summary>
+public sealed class CellReaction : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+    }
+}
