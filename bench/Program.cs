@@ -1,4 +1,3 @@
-using System.Reflection;
 using FitTogether.Bench;
 
 // Runs every benchmark, or the ones named on the command line, printing "name: value" lines.

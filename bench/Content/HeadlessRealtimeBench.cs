@@ -7,6 +7,8 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Couple;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Bench.Content;
 

@@ -3,6 +3,7 @@ using FitTogether.Game.Content;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Bench.Content;
 

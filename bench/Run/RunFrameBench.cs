@@ -7,6 +7,7 @@ using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Bench.Run;
 

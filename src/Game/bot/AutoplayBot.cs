@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -9,6 +8,7 @@ using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Bot;
 

@@ -9,6 +9,11 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
+using FitTogether.Game.Content.Couple;
+using FitTogether.Game.Content.Effects;
+using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Content.Skins;
+using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Game.Content;
 

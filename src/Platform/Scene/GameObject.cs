@@ -1,5 +1,3 @@
-using FitTogether.Platform.Runtime;
-
 namespace FitTogether.Platform.Scene;
 
 /// <summary>

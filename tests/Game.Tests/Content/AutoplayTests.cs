@@ -1,5 +1,4 @@
 using FitTogether.Game.Bot;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -7,6 +6,7 @@ using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Content;
 

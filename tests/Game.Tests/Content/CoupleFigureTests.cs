@@ -1,11 +1,11 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
+using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Tests.Content;
 

@@ -1,4 +1,4 @@
-using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Content;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Scene;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
-using FitTogether.Game.Content;
 using FitTogether.Game.Tests.Flow;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Content;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Rendering;
 using Pim_OKit;
+using FitTogether.Game.Content.Couple;
+using FitTogether.Game.Content.Skins;
+using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Game.Tests.Content;
 

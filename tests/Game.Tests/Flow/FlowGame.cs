@@ -5,6 +5,7 @@ using FitTogether.Game.Services;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Flow;
 

@@ -5,7 +5,6 @@ using FitTogether.Game.Screens;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
-using FitTogether.Platform.Scene;
 using Pim_OKit;
 
 namespace FitTogether.Game.Tests.Flow;

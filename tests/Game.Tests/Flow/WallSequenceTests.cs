@@ -1,8 +1,8 @@
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Runtime;
 using Pim_OKit;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Flow;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -9,6 +8,7 @@ using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Flow;
@@ -10,6 +9,7 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
+using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Tests.Run;
 

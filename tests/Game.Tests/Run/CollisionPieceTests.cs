@@ -2,9 +2,7 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Runtime;
-using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Tests.Run;
 
@@ -193,7 +191,7 @@ public sealed class CollisionPieceTests : IDisposable
     private static Obstacle_People Bystander(string name, Vector3 feet)
     {
         var game = GameManager.Instance!;
-        var bystander = FitTogether.Game.Content.PropBuilder.Bystander(name, CollisionScene.Walls, Vector3.Zero, game.boyMesh[1], game.boyMaterials[1].mats, CollisionScene.ObstacleLayer);
+        var bystander = FitTogether.Game.Content.Levels.PropBuilder.Bystander(name, CollisionScene.Walls, Vector3.Zero, game.boyMesh[1], game.boyMaterials[1].mats, CollisionScene.ObstacleLayer);
         bystander.transform.position = feet;
         return bystander;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Kit;
@@ -7,10 +6,10 @@ using FitTogether.Platform.Animation;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Flow;
@@ -8,6 +7,7 @@ using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Game.Content.Effects;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Input;

@@ -5,8 +5,8 @@ using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
-using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

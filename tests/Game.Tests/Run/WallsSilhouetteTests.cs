@@ -1,10 +1,10 @@
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

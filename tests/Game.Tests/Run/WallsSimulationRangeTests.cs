@@ -1,7 +1,7 @@
-using FitTogether.Game.Content;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

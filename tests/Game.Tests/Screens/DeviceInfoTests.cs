@@ -1,4 +1,3 @@
-using FitTogether.Game.Screens;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using static FitTogether.Game.Screens.DeviceInfo;

@@ -1,4 +1,3 @@
-using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Tests.Flow;

@@ -1,4 +1,3 @@
-using FitTogether.Game.Content;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Mvc;
@@ -6,6 +5,7 @@ using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Game.Tests.Screens;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using FitTogether.Game.Content;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.UI;
+using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Game.Tests.Screens;
 

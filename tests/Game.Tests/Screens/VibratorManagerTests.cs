@@ -1,4 +1,3 @@
-using FitTogether.Game.Content;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Game.Tests.Run;
@@ -6,6 +5,7 @@ using FitTogether.Platform.Devices;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
+using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Screens;
 

@@ -3,7 +3,6 @@ using FitTogether.Platform.Animation;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
-using FitTogether.Platform.Scene;
 using static FitTogether.Platform.Tests.Animation.PoseFixture;
 
 namespace FitTogether.Platform.Tests.Animation;

@@ -1,8 +1,0 @@
-namespace FitTogether.Game.Content;
-
-/// <summary>Which of the two figures: the girl stands on the left ("Player/1"), the boy on the right ("Player/2").</summary>
-public enum CoupleBody
-{
-    Girl,
-    Boy,
-}

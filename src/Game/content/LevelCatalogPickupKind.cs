@@ -1,9 +1,0 @@
-namespace FitTogether.Game.Content;
-
-/// <summary>What a reserved pickup spot is kept for.</summary>
-public enum LevelCatalogPickupKind
-{
-    Diamond,
-    Key,
-    Transformation,
-}

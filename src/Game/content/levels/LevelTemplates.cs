@@ -1,0 +1,210 @@
+using System.Numerics;
+using FitTogether.Game.Flow;
+using FitTogether.Game.Run;
+using FitTogether.Platform.Animation;
+using FitTogether.Platform.Effects;
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Scene;
+using FitTogether.Game.Content.Couple;
+
+namespace FitTogether.Game.Content.Levels;
+
+/// <summary>
+/// The built-in levels and the builder that turns level data into a template: a track, block walls
+/// carved for each wall's pose, the end marker, then either the extra walls and the end wall or a
+/// bed, and a silhouette slot in the plane of every wall. Everything that comes at the couple hangs
+/// under the level's wall root "Obstacle".
+/// </summary>
+public static class LevelTemplates
+{
+    public const string ObstacleLayer = "Obstacle";
+    public const string EndPointName = "EndPoint";
+    public const string EndPointTag = "EndPoint";
+    public const string EndWallTag = "EndWall";
+
+    /// <summary>Where the first wall stands when the level is shown; the silhouette rests here between levels too.</summary>
+    public const float FirstWallZ = 12f;
+
+    /// <summary>Between ordinary walls: 2.2 s at the base speed.</summary>
+    public const float WallSpacing = 10f;
+
+    /// <summary>From the last ordinary wall to the end marker, and from there to what follows.</summary>
+    public const float EndPointGap = 6f;
+
+    /// <summary>Between the walls past the end marker, which come faster and faster.</summary>
+    public const float ExtraSpacing = 9f;
+
+    private static readonly Color _extraTint = Color.FromBytes(255, 196, 70);
+
+    /// <summary>The catalogue in play order. Walls ask for the poses the pose clip holds still at (every fifth of it).</summary>
+    public static IReadOnlyList<LevelData> Catalogue { get; } =
+    [
+        new LevelData { Name = "Level_1", WallPoses = [0.4f, 0.8f, 0.2f], WithProps = true },
+        new LevelData { Name = "Level_2", WallPoses = [0.6f, 0.2f, 1f, 0.4f, 0f, 0.8f], End = LevelEnd.Bed, WallColor = Color.FromBytes(250, 170, 120) },
+    ];
+
+    /// <summary>The catalogue's templates in play order.</summary>
+    public static List<Template> All() => Catalogue.Select(Level).ToList();
+
+    /// <summary>An end-wall level with one ordinary wall per entry of <paramref name="wallPoses"/> (each the pose that fits it).</summary>
+    public static Template Level(string name, float[] wallPoses, Color wallColor) =>
+        Level(new LevelData { Name = name, WallPoses = wallPoses, WallColor = wallColor });
+
+    public static Template Level(LevelData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.WallPoses.Length == 0)
+        {
+            throw new ArgumentException($"Level \"{data.Name}\" has no walls.", nameof(data));
+        }
+        if (data.End == LevelEnd.EndWall && data.ExtraPoses.Length != _ShadowCtr.ExtraWalls)
+        {
+            throw new ArgumentException($"Level \"{data.Name}\" needs {_ShadowCtr.ExtraWalls} extra walls, not {data.ExtraPoses.Length}.", nameof(data));
+        }
+        return new Template(data.Name, () => Build(data));
+    }
+
+    /// <summary>Where silhouette slot <paramref name="slot"/> (the plane of that wall) stands along the track when the level is shown.</summary>
+    public static float SlotZ(LevelData data, int slot)
+    {
+        int w = data.WallPoses.Length;
+        if (slot < w)
+        {
+            return FirstWallZ + data.WallSpacing * slot;
+        }
+        return EndPointZ(data) + EndPointGap + ExtraSpacing * (slot - w);
+    }
+
+    /// <summary>The end marker: past it a touch wins.</summary>
+    public static float EndPointZ(LevelData data) => SlotZ(data, data.WallPoses.Length - 1) + EndPointGap;
+
+    /// <summary>The pose wall <paramref name="slot"/> is carved for; none for a whole wall or a slot with no wall.</summary>
+    public static float? WallPose(LevelData data, int slot)
+    {
+        int w = data.WallPoses.Length;
+        if (slot < w)
+        {
+            return data.WallPoses[slot];
+        }
+        if (data.End == LevelEnd.Bed)
+        {
+            return null;
+        }
+        return slot < w + _ShadowCtr.ExtraWalls ? data.ExtraPoses[slot - w] : data.EndWallPose;
+    }
+
+    private static GameObject Build(LevelData data)
+    {
+        int obstacleLayer = Layers.NameToLayer(ObstacleLayer);
+        var root = new GameObject(data.Name);
+        var level = root.AddComponent<LevelBehaviour>();
+        var wallMaterial = new Material(data.Name + "_Wall") { color = data.WallColor };
+        var extraMaterial = new Material(data.Name + "_ExtraWall") { color = Color.Lerp(data.WallColor, _extraTint, 0.7f) };
+        var endMaterial = new Material(data.Name + "_EndWall") { color = Color.Lerp(data.WallColor, Color.black, 0.35f) };
+        var trackMaterial = new Material(data.Name + "_Track") { color = Color.FromBytes(235, 235, 240) };
+
+        int w = data.WallPoses.Length;
+        int slotCount = data.SlotCount;
+        float endZ = EndPointZ(data);
+        float lastZ = SlotZ(data, slotCount - 1);
+
+        var track = Box("Track", root.transform, new Vector3(0f, -0.05f, (lastZ - 10f) * 0.5f), new Vector3(6.4f, 0.1f, lastZ + 30f), trackMaterial);
+        track.AddComponent<BoxCollider>();
+        PropBuilder.TrackChecks(root.transform);
+
+        var obstacle = new GameObject("Obstacle") { layer = obstacleLayer };
+        obstacle.transform.SetParent(root.transform, false);
+
+        // Walls first: the wall root's first child is the first wall.
+        int walls = data.End == LevelEnd.Bed ? w : slotCount;
+        for (int n = 0; n < walls; n++)
+        {
+            float? pose = WallPose(data, n);
+            var outline = pose is { } p ? LevelOutline.At(p) : null;
+            bool isEnd = n == slotCount - 1;
+            var material = isEnd ? endMaterial : n < w ? wallMaterial : extraMaterial;
+            LevelWalls.Build($"Wall_{n}", obstacle.transform, SlotZ(data, n), outline, data.ToleranceAt(n), material, obstacleLayer, isEnd ? EndWallTag : GameObject.Untagged);
+        }
+
+        obstacle.AddComponent<WallSimulationRange>();
+
+        var slots = new Transform[slotCount];
+        for (int n = 0; n < slotCount; n++)
+        {
+            var slot = new GameObject($"ShadowPos_{n}");
+            slot.transform.SetParent(obstacle.transform, false);
+            slot.transform.localPosition = new Vector3(0f, 0f, SlotZ(data, n));
+            slots[n] = slot.transform;
+        }
+
+        var endPoint = new GameObject(EndPointName) { tag = EndPointTag };
+        endPoint.transform.SetParent(obstacle.transform, false);
+        endPoint.transform.localPosition = new Vector3(0f, 0f, endZ);
+        var marker = endPoint.AddComponent<BoxCollider>();
+        marker.isTrigger = true;
+        marker.center = new Vector3(0f, LevelWalls.Clearance + LevelWalls.Height * 0.5f, 0f);
+        marker.size = new Vector3(2f * LevelWalls.HalfWidth, LevelWalls.Height, 0.1f);
+
+        if (data.End == LevelEnd.Bed)
+        {
+            LevelProps.Bed(obstacle.transform, SlotZ(data, w));
+        }
+        if (data.WithProps)
+        {
+            LevelProps.Beside(root, obstacle.transform, SlotZ(data, 0) + WallSpacing * 0.5f, obstacleLayer);
+        }
+
+        var cameraPos = new GameObject("CameraPos");
+        cameraPos.transform.SetParent(root.transform, false);
+        cameraPos.transform.localPosition = SceneBuilder.CameraPosition;
+        cameraPos.transform.localRotation = SceneBuilder.CameraRotation;
+
+        level.Obstacle = obstacle;
+        level.obstacleNum = w;
+        level.shadowPosList = slots;
+        level.EndPoint = endPoint.transform;
+        level.cameraPositionTrans = cameraPos.transform;
+        level.smokeVFX = Smoke(root.transform);
+        level.boySkin = SceneBody(GameManager.BoyPath);
+        level.girlSkin = SceneBody(GameManager.GirlPath);
+        level.isSpecial = data.IsSpecial;
+        level.aniNormalized = data.StartPose;
+        return root;
+    }
+
+    // The couple lives in the scene, not in the level; every level points at the same bodies.
+    private static SkinnedBody SceneBody(string figurePath) =>
+        GameObject.FindIncludingInactive(figurePath + "/" + CoupleBuilder.BodyName)?.GetComponent<SkinnedBody>()
+            ?? throw new InvalidOperationException($"A level needs the couple's body \"{figurePath}/{CoupleBuilder.BodyName}\" in the scene.");
+
+    private static GameObject Smoke(Transform root)
+    {
+        var smoke = new GameObject("Smoke");
+        smoke.transform.SetParent(root, false);
+        smoke.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var smokePs = smoke.AddComponent<ParticleSystem>();
+        smokePs.main.looping = false;
+        smokePs.main.duration = 0.6f;
+        smokePs.main.startLifetime = 0.8f;
+        smokePs.main.startSpeed = 1.2f;
+        smokePs.main.startSize = 0.4f;
+        smokePs.main.startColor = Color.white.WithAlpha(0.8f);
+        smokePs.emission.rateOverTime = 0f;
+        smokePs.emission.AddBurst(0f, 30);
+        smoke.SetActive(false);
+        return smoke;
+    }
+
+    private static GameObject Box(string name, Transform parent, Vector3 center, Vector3 size, Material material)
+    {
+        var box = new GameObject(name);
+        box.transform.SetParent(parent, false);
+        box.transform.localPosition = center;
+        box.transform.localScale = size;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.GetPrimitive(PrimitiveType.Box);
+        renderer.sharedMaterial = material;
+        return box;
+    }
+}

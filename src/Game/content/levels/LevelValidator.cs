@@ -1,0 +1,317 @@
+using System.Globalization;
+using System.Numerics;
+using FitTogether.Game.Flow;
+using FitTogether.Game.Run;
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Game.Content.Levels;
+
+/// <summary>
+/// Proves a catalogue level playable in the game's own scene: it shows the level as the game does,
+/// then slides each wall through the couple with the physics the run uses and watches the couple's
+/// body colliders. A wall must let the couple through at its target pose and stop it at poses
+/// <see cref="FarOff"/> or more away; a whole wall must stop every pose. It also checks the level's
+/// record: a silhouette slot per wall slot, the end marker, and no ring of related pieces through a
+/// bystander (a bystander sets off its related pieces again, so a ring would never end).
+/// </summary>
+public static class LevelValidator
+{
+    /// <summary>How far in normalised time a pose must be from a wall's target to be stopped by it.</summary>
+    public const float FarOff = 0.15f;
+
+    /// <summary>A wall is swept from this far in front of the couple to this far behind: past the bodies' depth both ways.</summary>
+    private const float Reach = 1f;
+
+    /// <summary>Less than the wall's thickness, so no part of the couple is skipped over.</summary>
+    private const float SweepStep = 0.1f;
+
+    /// <summary>
+    /// Shows level number <paramref name="number"/> of the scene's catalogue, which must be built
+    /// from <paramref name="entry"/>, and returns what is wrong with it; empty when it is sound. The
+    /// level copy is spent afterwards: its walls are moved and their pieces made inert.
+    /// </summary>
+    public static List<string> Check(int number, LevelCatalogEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var problems = new List<string>();
+        var data = entry.Level;
+        string who = $"{data.Name} ({entry.File})";
+        var level = Show(number);
+        if (level.name != data.Name)
+        {
+            problems.Add($"{who}: level {number} shows \"{level.name}\"");
+            return problems;
+        }
+        CheckRecord(who, level, problems);
+        CheckRelated(who, level, problems);
+        CheckGold(who, entry, level, problems);
+
+        var probes = Probes();
+        var tried = new Dictionary<string, bool[]>(StringComparer.Ordinal);
+        try
+        {
+            for (int slot = 0; slot < data.SlotCount; slot++)
+            {
+                CheckWall(who, data, level, slot, probes, tried, problems);
+            }
+        }
+        finally
+        {
+            foreach (var probe in probes)
+            {
+                GameObject.DestroyImmediate(probe);
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>The poses a wall with target <paramref name="target"/> is tried at, with whether each must pass.</summary>
+    public static List<(float Pose, bool Passes)> Trials(float target)
+    {
+        var trials = new List<(float, bool)> { (target, true) };
+        foreach (float pose in (ReadOnlySpan<float>)[target - 2f * FarOff, target - FarOff, target + FarOff, target + 2f * FarOff, 0f, 1f])
+        {
+            if (pose is >= 0f and <= 1f && MathF.Abs(pose - target) >= FarOff - 1e-4f && !trials.Exists(t => MathF.Abs(t.Item1 - pose) < 1e-4f))
+            {
+                trials.Add((pose, false));
+            }
+        }
+        return trials;
+    }
+
+    private static LevelBehaviour Show(int number)
+    {
+        var silhouette = _ShadowCtr.Instance!.ShadowObj.transform;
+        silhouette.SetParent(null);
+        LevelManager.Instance!.ShowLevel(number);
+        Engine.Step(Time.fixedDeltaTime);
+        // Parked in front of the couple: riding on the walls it would start the wall sequence.
+        silhouette.SetParent(null);
+        silhouette.position = new Vector3(0f, 0f, LevelTemplates.FirstWallZ);
+        return LevelManager.Instance.currentLevel!;
+    }
+
+    private static void CheckRecord(string who, LevelBehaviour level, List<string> problems)
+    {
+        int slots = level.obstacleNum + _ShadowCtr.ExtraWalls + 1;
+        if (level.shadowPosList.Length != slots)
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{who}: {level.shadowPosList.Length} silhouette slots for {level.obstacleNum} walls; it needs {slots}"));
+        }
+        if (level.EndPoint == null || level.EndPoint.name != LevelTemplates.EndPointName)
+        {
+            problems.Add($"{who}: no end marker \"{LevelTemplates.EndPointName}\"");
+        }
+        else if (!level.EndPoint.IsChildOf(level.Obstacle.transform))
+        {
+            problems.Add($"{who}: the end marker does not travel with the walls");
+        }
+    }
+
+    private static void CheckGold(string who, LevelCatalogEntry entry, LevelBehaviour level, List<string> problems)
+    {
+        foreach (var (wall, row, column) in entry.Gold)
+        {
+            var cell = level.Obstacle.transform.Find(string.Create(CultureInfo.InvariantCulture, $"Wall_{wall}/Cell_{row}_{column}"));
+            if (cell?.GetComponent<Obstacle_Norlmal>() is not { isSpecial: true })
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{who}: the gold piece of wall {wall} at row {row}, column {column} is not there: it lies in the opening"));
+            }
+        }
+    }
+
+    private static void CheckRelated(string who, LevelBehaviour level, List<string> problems)
+    {
+        var pieces = level.Obstacle.GetComponentsInChildren<ObstacleBase>(includeInactive: true);
+        foreach (var piece in pieces)
+        {
+            if (piece is Obstacle_People && RingFrom(piece) is { } ring)
+            {
+                problems.Add($"{who}: related pieces ring round through a bystander: {string.Join(" -> ", ring.Select(p => p.name))}");
+            }
+        }
+    }
+
+    /// <summary>A path of related pieces from <paramref name="start"/> back to it, if there is one.</summary>
+    private static List<ObstacleBase>? RingFrom(ObstacleBase start)
+    {
+        var path = new List<ObstacleBase> { start };
+        var seen = new HashSet<ObstacleBase>();
+        return Walk(start, start, path, seen) ? path : null;
+    }
+
+    private static bool Walk(ObstacleBase start, ObstacleBase at, List<ObstacleBase> path, HashSet<ObstacleBase> seen)
+    {
+        foreach (var next in Related(at))
+        {
+            if (next == null)
+            {
+                continue;
+            }
+            if (ReferenceEquals(next, start))
+            {
+                path.Add(start);
+                return true;
+            }
+            if (seen.Add(next))
+            {
+                path.Add(next);
+                if (Walk(start, next, path, seen))
+                {
+                    return true;
+                }
+                path.RemoveAt(path.Count - 1);
+            }
+        }
+        return false;
+    }
+
+    private static ObstacleBase[] Related(ObstacleBase piece) => piece switch
+    {
+        Obstacle_People people => people.relateObstacls,
+        Obstacle_Norlmal normal => normal.relateObstacls,
+        _ => [],
+    };
+
+    private static void CheckWall(string who, LevelData data, LevelBehaviour level, int slot, List<LevelValidatorProbe> probes, Dictionary<string, bool[]> tried, List<string> problems)
+    {
+        var wall = level.Obstacle.transform.Find($"Wall_{slot}");
+        bool expected = slot < data.WallPoses.Length || data.End == LevelEnd.EndWall;
+        if (wall is null)
+        {
+            if (expected)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{who}: no wall in slot {slot}"));
+            }
+            return;
+        }
+        // Inert, so that a far-off pose touching it leaves the couple standing for the next trial.
+        foreach (var piece in wall.GetComponentsInChildren<ObstacleBase>(includeInactive: true))
+        {
+            GameObject.DestroyImmediate(piece);
+        }
+        float? target = LevelTemplates.WallPose(data, slot);
+        var trials = target is { } t ? Trials(t) : [(data.StartPose, false)];
+        // Walls of the same cells meet the couple alike: one sweep serves them all.
+        string layout = Layout(wall, target);
+        if (!tried.TryGetValue(layout, out var touched))
+        {
+            touched = new bool[trials.Count];
+            for (int i = 0; i < trials.Count; i++)
+            {
+                touched[i] = Meets(level, wall, trials[i].Pose, trials[i].Passes, probes);
+            }
+            tried.Add(layout, touched);
+        }
+        for (int i = 0; i < trials.Count; i++)
+        {
+            var (pose, passes) = trials[i];
+            if (touched[i] == passes)
+            {
+                string wallName = string.Create(CultureInfo.InvariantCulture, $"wall {slot} ({(target is { } p ? "target " + p.ToString("0.###", CultureInfo.InvariantCulture) : "whole")})");
+                problems.Add(passes
+                    ? $"{who}: {wallName} touches the couple at its own pose"
+                    : string.Create(CultureInfo.InvariantCulture, $"{who}: {wallName} lets the couple through at pose {pose:0.###}"));
+            }
+        }
+    }
+
+    private static string Layout(Transform wall, float? target)
+    {
+        var cells = new List<string>(wall.childCount + 1) { target?.ToString(CultureInfo.InvariantCulture) ?? "whole" };
+        foreach (var cell in wall)
+        {
+            cells.Add(cell.name);
+        }
+        return string.Join(',', cells);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="wall"/> meets the couple posed at <paramref name="pose"/> as it slides
+    /// through them. A pose that must pass is proved on the whole way through; one that must be
+    /// stopped is tried in the couple's plane first, where a touch is likeliest, then further out.
+    /// </summary>
+    private static bool Meets(LevelBehaviour level, Transform wall, float pose, bool mustPass, List<LevelValidatorProbe> probes)
+    {
+        var control = _AnimationCtr.Instance!;
+        control.anim!.Play(_AnimationCtr.PoseState, -1, pose);
+        control.anim2!.Play(_AnimationCtr.PoseState, -1, pose);
+        var root = level.Obstacle.transform;
+        float offset = wall.position.Z - root.position.Z;
+        // Out of reach while the next frame's animation pass poses the couple and the bake after it shapes the colliders.
+        MoveWallTo(root, offset, Reach);
+        Engine.Step(Time.fixedDeltaTime);
+        foreach (var probe in probes)
+        {
+            probe.Watched = wall;
+            probe.Touched = false;
+        }
+        bool touched = false;
+        if (mustPass)
+        {
+            for (float z = Reach; z >= -Reach && !touched; z -= SweepStep)
+            {
+                MoveWallTo(root, offset, z);
+                Engine.Step(Time.fixedDeltaTime);
+                touched = AnyTouched(probes);
+            }
+        }
+        else
+        {
+            for (int i = 0; i <= 2 * (int)(Reach / SweepStep) && !touched; i++)
+            {
+                // 0, -0.1, 0.1, -0.2, ...: held still for a step so that the overlap is the one there.
+                float z = (i % 2 == 0 ? 1 : -1) * ((i + 1) / 2) * SweepStep;
+                MoveWallTo(root, offset, z);
+                Engine.Step(Time.fixedDeltaTime);
+                Engine.Step(Time.fixedDeltaTime);
+                touched = AnyTouched(probes);
+            }
+        }
+        foreach (var probe in probes)
+        {
+            probe.Watched = null;
+        }
+        return touched;
+    }
+
+    private static bool AnyTouched(List<LevelValidatorProbe> probes)
+    {
+        foreach (var probe in probes)
+        {
+            if (probe.Touched)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void MoveWallTo(Transform root, float offset, float z)
+    {
+        var at = root.position;
+        root.position = new Vector3(at.X, at.Y, z - offset);
+    }
+
+    /// <summary>A probe on each of the couple's body colliders, the ones walls and props react to.</summary>
+    private static List<LevelValidatorProbe> Probes()
+    {
+        var couple = GameObject.Find(GameManager.GirlPath)?.transform.parent
+            ?? throw new InvalidOperationException($"The scene has no couple at \"{GameManager.GirlPath}\" to validate levels with.");
+        var probes = new List<LevelValidatorProbe>();
+        foreach (var body in couple.GetComponentsInChildren<BoneCapsuleCollider>())
+        {
+            if (body.CompareTag(ObstacleBase.PlayerTag))
+            {
+                probes.Add(body.gameObject.AddComponent<LevelValidatorProbe>());
+            }
+        }
+        if (probes.Count == 0)
+        {
+            throw new InvalidOperationException("The couple has no body colliders tagged \"Player\".");
+        }
+        return probes;
+    }
+}

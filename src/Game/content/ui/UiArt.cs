@@ -1,0 +1,225 @@
+using System.Numerics;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.UI;
+
+namespace FitTogether.Game.Content.Ui;
+
+/// <summary>The screens' palette and their procedural sprites, shared within one build of "[UI]".</summary>
+internal sealed class UiArt
+{
+    public static readonly Color Ink = Color.FromHex("#2B2D42");
+    public static readonly Color Paper = Color.FromHex("#FFFFFF");
+    public static readonly Color Shade = Color.FromHex("#00000059");
+    public static readonly Color Dim = Color.FromHex("#0B1026D9");
+    public static readonly Color Gold = Color.FromHex("#FFC83D");
+    public static readonly Color GoldDark = Color.FromHex("#C98A00");
+    public static readonly Color Green = Color.FromHex("#34C26B");
+    public static readonly Color Orange = Color.FromHex("#FF8A1F");
+    public static readonly Color Blue = Color.FromHex("#3A86FF");
+    public static readonly Color Purple = Color.FromHex("#8E5CF7");
+    public static readonly Color Pink = Color.FromHex("#FF5C8A");
+    public static readonly Color Slot = Color.FromHex("#FFFFFF40");
+    public static readonly Color Track = Color.FromHex("#1D2140A0");
+    public static readonly Color Panel = Color.FromHex("#F4F6FB");
+    public static readonly Color Cell = Color.FromHex("#DCE3F0");
+    public static readonly Color ShopBack = Color.FromHex("#7FB7F2");
+    public static readonly Color ChestBack = Color.FromHex("#3B2A6B");
+    public static readonly Color Wood = Color.FromHex("#A8642A");
+
+    /// <summary>Body and head colours of the 18 skins by model-table index: six normal, six special, six gift.</summary>
+    public static readonly (Color body, Color trim)[] SkinColors =
+    [
+        (Color.FromHex("#4D7CFE"), Color.FromHex("#FFD9B8")),
+        (Color.FromHex("#FF6B6B"), Color.FromHex("#FFD9B8")),
+        (Color.FromHex("#2EC4B6"), Color.FromHex("#FFD9B8")),
+        (Color.FromHex("#FFB703"), Color.FromHex("#FFD9B8")),
+        (Color.FromHex("#9B5DE5"), Color.FromHex("#FFD9B8")),
+        (Color.FromHex("#06D6A0"), Color.FromHex("#FFD9B8")),
+        (Color.FromHex("#EF476F"), Color.FromHex("#FFE066")),
+        (Color.FromHex("#118AB2"), Color.FromHex("#FFE066")),
+        (Color.FromHex("#8338EC"), Color.FromHex("#FFE066")),
+        (Color.FromHex("#FB5607"), Color.FromHex("#FFE066")),
+        (Color.FromHex("#3A0CA3"), Color.FromHex("#FFE066")),
+        (Color.FromHex("#2B9348"), Color.FromHex("#FFE066")),
+        (Color.FromHex("#F72585"), Color.FromHex("#BDE0FE")),
+        (Color.FromHex("#4CC9F0"), Color.FromHex("#BDE0FE")),
+        (Color.FromHex("#FFBE0B"), Color.FromHex("#BDE0FE")),
+        (Color.FromHex("#80ED99"), Color.FromHex("#BDE0FE")),
+        (Color.FromHex("#E63946"), Color.FromHex("#FFD700")),
+        (Color.FromHex("#1D3557"), Color.FromHex("#FFD700")),
+    ];
+
+    private readonly Dictionary<float, Sprite> _rounded = new();
+    private readonly Dictionary<(int, int), Sprite> _figures = new();
+
+    public Sprite Circle { get; } = Sprite.Circle("Circle", 64f);
+
+    public Sprite Ring { get; } = Sprite.Ring("Ring", 64f, 6f);
+
+    /// <summary>White icons, tinted by their image's colour.</summary>
+    public Sprite KeyIcon { get; } = Mask("Key", KeyShape);
+
+    public Sprite HandIcon { get; } = Mask("Hand", HandShape);
+
+    public Sprite LockIcon { get; } = Mask("Lock", LockShape);
+
+    public Sprite PlayIcon { get; } = Mask("Play", PlayShape);
+
+    public Sprite CrossIcon { get; } = Mask("Cross", CrossShape);
+
+    /// <summary>A closed chest in its own colours: wooden body and lid, gold band and clasp.</summary>
+    public Sprite ChestIcon { get; } = Paint("Chest", ChestPixel);
+
+    /// <summary>A rounded rectangle whose corners keep <paramref name="radius"/> layout units at any size.</summary>
+    public Sprite Rounded(float radius)
+    {
+        if (!_rounded.TryGetValue(radius, out var sprite))
+        {
+            sprite = Sprite.RoundedRectangle($"Rounded{radius}", new Vector2(radius * 2f + 2f), radius);
+            _rounded.Add(radius, sprite);
+        }
+        return sprite;
+    }
+
+    /// <summary>
+    /// A small standing figure in the colours of skin table index <paramref name="index"/>, or in one
+    /// flat colour as a silhouette.
+    /// </summary>
+    public Sprite Figure(int index, bool silhouette)
+    {
+        var key = (index, silhouette ? 1 : 0);
+        if (_figures.TryGetValue(key, out var sprite))
+        {
+            return sprite;
+        }
+        var (body, trim) = SkinColors[index];
+        var dark = Color.FromHex("#2B2D42");
+        sprite = FigureSprite($"Skin{index}{(silhouette ? "Black" : "")}", silhouette ? dark : body, silhouette ? dark : trim);
+        _figures.Add(key, sprite);
+        return sprite;
+    }
+
+    private static Sprite Mask(string name, Func<float, float, bool> inside)
+    {
+        const int size = 96;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                if (inside((x + 0.5f) / size, (y + 0.5f) / size))
+                {
+                    pixels.AsSpan((y * size + x) * 4, 4).Fill(255);
+                }
+            }
+        }
+        return Sprite.FromPixels(name, size, size, pixels);
+    }
+
+    // Shapes in unit squares, y down from the top.
+    private static bool KeyShape(float x, float y)
+    {
+        float d = MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.27f) * (y - 0.27f));
+        bool bow = d <= 0.22f && d >= 0.1f;
+        bool shaft = x >= 0.44f && x <= 0.56f && y >= 0.45f && y <= 0.95f;
+        bool teeth = x >= 0.56f && x <= 0.74f && ((y >= 0.7f && y <= 0.78f) || (y >= 0.85f && y <= 0.93f));
+        return bow || shaft || teeth;
+    }
+
+    private static bool HandShape(float x, float y)
+    {
+        bool finger = InsideRounded(x, y, 0.36f, 0.04f, 0.54f, 0.6f, 0.09f);
+        bool palm = InsideRounded(x, y, 0.3f, 0.42f, 0.86f, 0.96f, 0.16f);
+        bool thumb = InsideRounded(x, y, 0.14f, 0.5f, 0.4f, 0.66f, 0.08f);
+        return finger || palm || thumb;
+    }
+
+    private static bool LockShape(float x, float y)
+    {
+        float d = MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.4f) * (y - 0.4f));
+        bool shackle = y <= 0.45f && d <= 0.26f && d >= 0.15f;
+        bool body = InsideRounded(x, y, 0.18f, 0.42f, 0.82f, 0.92f, 0.08f);
+        bool hole = Inside(x, y, 0.5f, 0.62f, 0.06f) || (x >= 0.47f && x <= 0.53f && y >= 0.62f && y <= 0.78f);
+        return (shackle || body) && !hole;
+    }
+
+    private static bool PlayShape(float x, float y) => x >= 0.25f && x <= 0.85f && MathF.Abs(y - 0.5f) <= (0.85f - x) * 0.62f;
+
+    private static bool CrossShape(float x, float y) =>
+        x >= 0.15f && x <= 0.85f && y >= 0.15f && y <= 0.85f && (MathF.Abs(x - y) <= 0.09f || MathF.Abs(x + y - 1f) <= 0.09f);
+
+    private static Sprite FigureSprite(string name, Color body, Color trim) =>
+        Paint(name, (x, y) => FigurePixel(x, y, body, trim));
+
+    /// <summary>A 96 x 96 picture from a colour per pixel centre (in pixels, y down); null leaves it clear.</summary>
+    private static Sprite Paint(string name, Func<float, float, Color?> pixel)
+    {
+        const int size = 96;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                Color? c = pixel(x + 0.5f, y + 0.5f);
+                if (c is not { } colour)
+                {
+                    continue;
+                }
+                int i = (y * size + x) * 4;
+                pixels[i] = (byte)(colour.r * 255f);
+                pixels[i + 1] = (byte)(colour.g * 255f);
+                pixels[i + 2] = (byte)(colour.b * 255f);
+                pixels[i + 3] = 255;
+            }
+        }
+        return Sprite.FromPixels(name, size, size, pixels);
+    }
+
+    private static Color? ChestPixel(float x, float y)
+    {
+        if (InsideRounded(x, y, 40f, 36f, 56f, 58f, 3f))
+        {
+            return GoldDark;
+        }
+        if (y >= 40f && y <= 48f && x >= 8f && x <= 88f)
+        {
+            return Gold;
+        }
+        if (InsideRounded(x, y, 8f, 14f, 88f, 46f, 12f))
+        {
+            return UiParts.Darken(Wood, 0.8f);
+        }
+        if (InsideRounded(x, y, 8f, 40f, 88f, 84f, 8f))
+        {
+            return Wood;
+        }
+        return null;
+    }
+
+    // Rows run from the top: a head, a rounded torso with arms, two legs.
+    private static Color? FigurePixel(float x, float y, Color body, Color trim)
+    {
+        if (Inside(x, y, 48f, 20f, 13f))
+        {
+            return trim;
+        }
+        if (InsideRounded(x, y, 30f, 36f, 66f, 68f, 9f) || InsideRounded(x, y, 20f, 38f, 30f, 62f, 5f) || InsideRounded(x, y, 66f, 38f, 76f, 62f, 5f))
+        {
+            return body;
+        }
+        if (InsideRounded(x, y, 33f, 64f, 46f, 90f, 5f) || InsideRounded(x, y, 50f, 64f, 63f, 90f, 5f))
+        {
+            return trim;
+        }
+        return null;
+    }
+
+    private static bool Inside(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+
+    private static bool InsideRounded(float x, float y, float x0, float y0, float x1, float y1, float r)
+    {
+        float qx = MathF.Max(MathF.Max(x0 + r - x, x - (x1 - r)), 0f);
+        float qy = MathF.Max(MathF.Max(y0 + r - y, y - (y1 - r)), 0f);
+        return x >= x0 && x <= x1 && y >= y0 && y <= y1 && qx * qx + qy * qy <= r * r;
+    }
+}

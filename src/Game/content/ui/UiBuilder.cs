@@ -1,0 +1,67 @@
+using System.Numerics;
+using FitTogether.Game.Screens;
+using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Scene;
+using FitTogether.Platform.UI;
+
+namespace FitTogether.Game.Content.Ui;
+
+/// <summary>
+/// Builds "[UI]": the UI camera, the canvas and every screen with the children its code looks up,
+/// and the screen registry, which is built as the tree wakes. Build it before the game flow
+/// controller is created: the start-up command asks the registry for screens.
+/// </summary>
+public static class UiBuilder
+{
+    /// <summary>The UI lives far behind the run, where the world camera never looks.</summary>
+    private static readonly Vector3 _rootPosition = new(0f, 0f, -1000f);
+
+    public static GameObject Build() => new Template(UIManager.RootName, BuildTree).Instantiate();
+
+    private static GameObject BuildTree()
+    {
+        var root = new GameObject(UIManager.RootName) { layer = Layers.UI };
+        root.transform.position = _rootPosition;
+
+        var cameraObject = new GameObject("UICamera") { layer = Layers.UI };
+        cameraObject.transform.SetParent(root.transform, false);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 200f;
+        camera.depth = 10f;
+        camera.clearDepthOnly = true;
+        camera.cullingMask = 1 << Layers.UI;
+
+        var canvasRect = UiParts.Node("Canvas", root.transform);
+        var scaler = canvasRect.gameObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
+        scaler.matchWidthOrHeight = 0.5f;
+        var canvas = canvasRect.gameObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 100f;
+
+        var art = new UiArt();
+        // Sibling order is draw order: run screens, then the top bar over the modal screens' dimming,
+        // then the full-screen shop and chest, with the flying coins over everything.
+        UiStartScreen.Build(canvasRect, art);
+        UiHud.Build(canvasRect, art);
+        var win = UiWinScreen.Build(canvasRect, art);
+        UiFailScreen.Build(canvasRect, art);
+        UiCollectScreen.Build(canvasRect, art);
+        UiTopBar.Build(canvasRect, art, out var gold);
+        win.TweenCoinTrans = gold;
+        UiChestScreen.Build(canvasRect, art);
+        UiShopScreen.Build(canvasRect, art);
+        UiCoinLayers.BuildCoinTweenPanel(canvasRect, art);
+        UiCoinLayers.BuildCoinAmountPanel(canvasRect, art);
+
+        // Last: it wakes after the screens it registers.
+        var registry = root.AddComponent<UIManager>();
+        registry.uiCamera = camera;
+        registry.gold = gold;
+        return root;
+    }
+}
