@@ -1,0 +1,27 @@
+using FitTogether.Platform.Runtime;
+
+namespace Pim_OKit;
+
+/// <summary>Reusable lists of <typeparamref name="T"/>: a recycled list comes back empty from the next <see cref="Allocate"/>.</summary>
+public static class ListPool<T>
+{
+    private static Stack<List<T>>? m_CacheStack;
+
+    static ListPool()
+    {
+        StaticState.Register(() => m_CacheStack = null);
+    }
+
+    public static List<T> Allocate() => m_CacheStack is { Count: > 0 } ? m_CacheStack.Pop() : new List<T>();
+
+    /// <summary>Empties <paramref name="t"/> and keeps it for reuse; none is ignored.</summary>
+    public static void Recycle(List<T>? t)
+    {
+        if (t is null)
+        {
+            return;
+        }
+        t.Clear();
+        (m_CacheStack ??= new Stack<List<T>>()).Push(t);
+    }
+}
