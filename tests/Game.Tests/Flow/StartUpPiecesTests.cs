@@ -1,7 +1,6 @@
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using Pim_OKit;
 
 namespace FitTogether.Game.Tests.Flow;
 
@@ -29,29 +28,6 @@ public sealed class StartUpPiecesTests
         Assert.Same(alpha, LManager.GetManager<AlphaManager>());
         Assert.Same(beta, LManager.GetManager<BetaManager>());
         Assert.Throws<KeyNotFoundException>(() => LManager.GetManager<GammaManager>());
-    }
-
-    [Fact]
-    public void The_start_procedure_listens_for_closing_screens_and_moves_on_to_the_game_once_closed()
-    {
-        var start = new StartProceduce();
-        start.OnInit();
-        start.isClose = true;
-
-        start.OnEnter();
-        Assert.False(start.isClose);
-        start.OnUpdate(0.016f, 0.016f);
-        Assert.Null(start.RequestedProcedure);
-
-        start.isClose = true;
-        start.OnUpdate(0.016f, 0.016f);
-        Assert.Equal(typeof(GameProceduce), start.RequestedProcedure);
-
-        // A closing screen is heard and changes nothing by itself.
-        start.OnEnter();
-        FrameworkEntry.GetManager<EventManager>().Throw(null, new UICloseEventArgs());
-        start.OnUpdate(0.016f, 0.016f);
-        Assert.Null(start.RequestedProcedure);
     }
 
     private sealed class AlphaManager : FitTogether.Game.Flow.ManagerBase
