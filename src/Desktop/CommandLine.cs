@@ -21,6 +21,7 @@ public static class CommandLine
           --fps N                  frame-rate cap of the window (default: what the game asks for, else 60;
                                    0 = uncapped, for measuring)
           --test-scene             show the engine's physics demo instead of the game
+          --dev-item-shop          show the item shop's developer harness instead of the game
           --help                   print this and exit
         """;
 
@@ -46,6 +47,9 @@ public static class CommandLine
                     continue;
                 case "--test-scene":
                     options.TestScene = true;
+                    continue;
+                case "--dev-item-shop":
+                    options.ItemShopDemo = true;
                     continue;
             }
             if (flag is not ("--data-dir" or "--window" or "--seed" or "--frames" or "--screenshot" or "--ads" or "--fps"))

@@ -33,5 +33,8 @@ public sealed class LaunchOptions
     /// <summary>Build the renderer's test scene instead of the game's.</summary>
     public bool TestScene { get; set; }
 
+    /// <summary>Build the item shop's developer harness instead of the game's scene.</summary>
+    public bool ItemShopDemo { get; set; }
+
     public bool Help { get; set; }
 }

@@ -5,6 +5,7 @@ using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
 using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Desktop;
 
@@ -35,9 +36,9 @@ public static class Program
         HostOptions.Ads = options.Ads;
         HostOptions.Headless = options.Headless;
 
-        Action buildScene = options.TestScene ? TestScene.Build : SceneBuilder.Build;
+        Action buildScene = options.TestScene ? TestScene.Build : options.ItemShopDemo ? ItemShopScene.Build : SceneBuilder.Build;
         AutoplayBot? bot = null;
-        if (options.Autoplay && !options.TestScene)
+        if (options.Autoplay && !options.TestScene && !options.ItemShopDemo)
         {
             var build = buildScene;
             buildScene = () =>

@@ -99,6 +99,38 @@ internal sealed class UiArt
         return sprite;
     }
 
+    /// <summary>
+    /// A gem in <paramref name="colour"/> with a darker rim and a highlight: a round stone, a square cut
+    /// or a four-pointed star for <paramref name="cut"/> 0, 1 and 2.
+    /// </summary>
+    public static Sprite Gem(string name, int cut, Color colour)
+    {
+        var rim = UiParts.Darken(colour, 0.7f);
+        var shine = new Color(colour.r + (1f - colour.r) * 0.55f, colour.g + (1f - colour.g) * 0.55f, colour.b + (1f - colour.b) * 0.55f);
+        return Paint(name, (x, y) =>
+        {
+            float u = (x - 48f) / 44f;
+            float v = (y - 48f) / 44f;
+            float r = cut switch
+            {
+                0 => MathF.Sqrt(u * u + v * v),
+                1 => MathF.Abs(u) + MathF.Abs(v),
+                _ => MathF.Pow(MathF.Pow(MathF.Abs(u), 0.6f) + MathF.Pow(MathF.Abs(v), 0.6f), 1f / 0.6f),
+            };
+            if (r > 1f)
+            {
+                return null;
+            }
+            if (r > 0.82f)
+            {
+                return rim;
+            }
+            float du = u + 0.28f;
+            float dv = v + 0.28f;
+            return du * du + dv * dv < 0.05f ? shine : colour;
+        });
+    }
+
     private static Sprite Mask(string name, Func<float, float, bool> inside)
     {
         const int size = 96;
