@@ -47,15 +47,12 @@ internal static class ShopItemJson
     /// <exception cref="InvalidDataException">The JSON is not a list of items, or a member has the wrong type.</exception>
     public static List<ShopItem>? Read(string text)
     {
-        if (string.IsNullOrWhiteSpace(text))
+        // LitJson's reader refuses a bare null.
+        if (string.IsNullOrWhiteSpace(text) || text.Trim() == "null")
         {
             return null;
         }
-        JsonData? root = JsonMapper.ToObject(text);
-        if (root == null)
-        {
-            return null;
-        }
+        JsonData root = JsonMapper.ToObject(text);
         if (!root.IsArray)
         {
             throw new InvalidDataException($"expected a JSON array, found {root.GetJsonType()}");
