@@ -23,10 +23,7 @@ public sealed class SkinnedBody : Component
     private Transform? _boundRoot;
     private int _boundVersion = -1;
 
-    static SkinnedBody()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Every enabled body on an active object, for the renderer.</summary>
     public static IReadOnlyList<SkinnedBody> all => _all;

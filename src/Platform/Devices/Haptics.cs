@@ -10,10 +10,7 @@ public static class Haptics
 {
     private static Action<int>? _backend;
 
-    static Haptics()
-    {
-        StaticState.Register(() => _backend = null);
-    }
+    internal static void ResetStatics() => _backend = null;
 
     public static void Install(Action<int>? backend) => _backend = backend;
 

@@ -19,9 +19,10 @@ public static class RandomSource
 
     static RandomSource()
     {
-        StaticState.Register(SeedFromClock);
         SeedFromClock();
     }
+
+    internal static void ResetStatics() => SeedFromClock();
 
     /// <summary>The seed of the current sequence.</summary>
     public static int CurrentSeed { get; private set; }

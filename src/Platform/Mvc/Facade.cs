@@ -21,11 +21,6 @@ public class Facade
     private static View _view = new();
     private static Facade? _first;
 
-    static Facade()
-    {
-        StaticState.Register(Reset);
-    }
-
     public Facade()
     {
         _first ??= this;
@@ -105,7 +100,7 @@ public class Facade
     {
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _model = new Model();
         _controller = new Controller();

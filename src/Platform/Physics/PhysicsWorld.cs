@@ -31,13 +31,6 @@ internal static partial class PhysicsWorld
     private static Vector3 _gravity = DefaultGravity;
     private static int _nextColliderId;
 
-    static PhysicsWorld()
-    {
-        StaticState.Register(Reset);
-        GameObject.LayerChanged = OnLayerChanged;
-        Engine.AddSystem(FramePhase.Physics, Step);
-    }
-
     /// <summary>The Jitter world, made on first use; engine modules may add their own bodies and constraints to it.</summary>
     public static JitterWorld World => _world ??= CreateWorld();
 
@@ -250,7 +243,7 @@ internal static partial class PhysicsWorld
         }
     }
 
-    private static void Step()
+    internal static void Step()
     {
         if (_world is null && _pending.Count == 0)
         {
@@ -391,7 +384,8 @@ internal static partial class PhysicsWorld
         }
     }
 
-    private static void OnLayerChanged(GameObject obj)
+    /// <summary>A collider's layer decides what it may meet, so its pairs follow its object's layer.</summary>
+    internal static void OnLayerChanged(GameObject obj)
     {
         foreach (var component in obj.Components)
         {
@@ -420,7 +414,7 @@ internal static partial class PhysicsWorld
         return world;
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _world?.Dispose();
         _world = null;

@@ -68,10 +68,7 @@ public sealed class Puppet : Component
     private int _samples;
     private float _sampleSeconds;
 
-    static Puppet()
-    {
-        StaticState.Register(() => _lastGroup = 0);
-    }
+    internal static void ResetStatics() => _lastGroup = 0;
 
     /// <summary>The limbs; may change only while alive.</summary>
     public PuppetRig? rig

@@ -29,10 +29,7 @@ public sealed class MeshGroup : Component
     private bool _stale = true;
     private int _layer;
 
-    static MeshGroup()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Every enabled group on an active object.</summary>
     public static IReadOnlyList<MeshGroup> all => _all;

@@ -17,10 +17,7 @@ public sealed class MeshRenderer : Component
     private Mesh? _mesh;
     private int _slot = -1;
 
-    static MeshRenderer()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Every enabled renderer on an active object, in no particular order.</summary>
     public static IReadOnlyList<MeshRenderer> all => _all;

@@ -7,8 +7,7 @@ public static class RenderSettings
 {
     static RenderSettings()
     {
-        StaticState.Register(Reset);
-        Reset();
+        ResetStatics();
     }
 
     /// <summary>The gradient the first camera clears to; without one it clears to its background colour.</summary>
@@ -39,7 +38,7 @@ public static class RenderSettings
         }
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         skybox = null;
         fog = false;

@@ -17,8 +17,7 @@ public static class Screen
 
     static Screen()
     {
-        StaticState.Register(Reset);
-        Reset();
+        ResetStatics();
     }
 
     public static int width => VirtualWidth;
@@ -44,5 +43,5 @@ public static class Screen
         height = (int)MathF.Round(VirtualWidth * aspect);
     }
 
-    private static void Reset() => SetAspect(DefaultAspect);
+    internal static void ResetStatics() => SetAspect(DefaultAspect);
 }

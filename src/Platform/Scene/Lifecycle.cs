@@ -21,11 +21,6 @@ internal static class Lifecycle
     private static readonly Dictionary<Type, Passes> _passesByType = new();
     private static int _buildDepth;
 
-    static Lifecycle()
-    {
-        StaticState.Register(Reset);
-    }
-
     [Flags]
     private enum Passes
     {
@@ -448,7 +443,7 @@ internal static class Lifecycle
         return info is not null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _updates.Clear();
         _fixedUpdates.Clear();

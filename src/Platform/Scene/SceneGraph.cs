@@ -8,11 +8,6 @@ public static class SceneGraph
     private static readonly List<GameObject> _objects = new();
     private static readonly List<Transform> _roots = new();
 
-    static SceneGraph()
-    {
-        StaticState.Register(Reset);
-    }
-
     public static int ObjectCount => _objects.Count;
 
     public static IReadOnlyList<Transform> Roots => _roots;
@@ -133,7 +128,7 @@ public static class SceneGraph
         return found.ToArray();
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         foreach (var obj in _objects)
         {

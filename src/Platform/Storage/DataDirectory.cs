@@ -17,11 +17,6 @@ public static class DataDirectory
     private static string? _override;
     private static string? _resolved;
 
-    static DataDirectory()
-    {
-        StaticState.Register(Reset);
-    }
-
     /// <summary>The data directory, created on first use.</summary>
     public static string Path
     {
@@ -54,7 +49,7 @@ public static class DataDirectory
         return System.IO.Path.Combine(root, FolderName);
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _override = null;
         _resolved = null;

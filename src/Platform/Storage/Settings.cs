@@ -35,10 +35,7 @@ public static class Settings
     private static Dictionary<string, object>? _values;
     private static string? _filePath;
 
-    static Settings()
-    {
-        StaticState.Register(Reload);
-    }
+    internal static void ResetStatics() => Reload();
 
     public static int GetInt(string key, int defaultValue = 0)
     {

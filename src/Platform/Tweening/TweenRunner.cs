@@ -16,12 +16,6 @@ internal static class TweenRunner
     private static readonly Stack<ValueTweenCore> _valuePool = new();
     private static readonly Stack<SequenceCore> _sequencePool = new();
 
-    static TweenRunner()
-    {
-        Engine.AddSystem(FramePhase.Tweens, Tick);
-        StaticState.Register(Reset);
-    }
-
     public static ValueTweenCore RentValue(float duration)
     {
         ValueTweenCore core = _valuePool.Count > 0 ? _valuePool.Pop() : new ValueTweenCore();
@@ -113,7 +107,7 @@ internal static class TweenRunner
 
     private static bool IsLiveTopLevel(TweenCore core) => !core.Killed && !core.Nested;
 
-    private static void Tick()
+    internal static void Tick()
     {
         int count = _active.Count;
         try
@@ -166,7 +160,7 @@ internal static class TweenRunner
         _finished.Clear();
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         foreach (TweenCore core in _active)
         {

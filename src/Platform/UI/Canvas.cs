@@ -27,12 +27,6 @@ public sealed class Canvas : Component
     private RenderMode _renderMode;
     private bool _isRoot;
 
-    static Canvas()
-    {
-        StaticState.Register(Reset);
-        EventSystem.EnsureInstalled();
-    }
-
     public RenderMode renderMode
     {
         get => _renderMode;
@@ -244,7 +238,7 @@ public sealed class Canvas : Component
         return order != 0 ? order : a._enableStamp.CompareTo(b._enableStamp);
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _roots.Clear();
         _orderDirty = false;

@@ -13,10 +13,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     private static readonly List<Selectable> _enabled = new();
 
-    static Selectable()
-    {
-        StaticState.Register(_enabled.Clear);
-    }
+    internal static void ResetStatics() => _enabled.Clear();
 
     public bool interactable { get; set; } = true;
 

@@ -8,10 +8,10 @@ public sealed class FacadeTests : IDisposable
 {
     public FacadeTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     [Fact]
     public void InterestsAreAskedOnceAtRegistration()
@@ -271,7 +271,7 @@ public sealed class FacadeTests : IDisposable
         facade.RegisterMediator(new RecordingMediator("Top", "UpdateGold"));
         facade.RegisterCommand<StartUpCommand>("StartUp");
 
-        StaticState.ResetAll();
+        Engine.Boot();
 
         var fresh = new Facade();
         Assert.False(fresh.HasProxy("MainDataProxy"));

@@ -15,7 +15,7 @@ public sealed class BoneCapsuleColliderTests
 {
     public BoneCapsuleColliderTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     /// <summary>A figure with a shoulder at (0, 1, 0) and an arm bone pointing up; the arm capsule runs from the shoulder 1 m along the bone.</summary>

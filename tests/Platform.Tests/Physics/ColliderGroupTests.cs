@@ -15,7 +15,7 @@ public sealed class ColliderGroupTests
 
     public ColliderGroupTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Fact]

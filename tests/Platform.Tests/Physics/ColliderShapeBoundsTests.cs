@@ -13,7 +13,7 @@ public sealed class ColliderShapeBoundsTests
 {
     public ColliderShapeBoundsTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     public enum Kind

@@ -14,7 +14,7 @@ public sealed class LayerAndGroupTests
 {
     public LayerAndGroupTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class RigidbodyTests
 {
     public RigidbodyTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Theory]
@@ -332,7 +332,7 @@ public sealed class RigidbodyTests
     {
         static (Vector3, Quaternion) Run()
         {
-            StaticState.ResetAll();
+            Engine.Boot();
             Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
             var crate = Box("Crate", new Vector3(0.1f, 3f, -0.2f));
             crate.transform.rotation = Rotation.Euler(20f, 35f, 10f);

@@ -20,7 +20,7 @@ public sealed class TriggerCellTests
 
     public TriggerCellTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class TriggerTests
 {
     public TriggerTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     public enum Mover

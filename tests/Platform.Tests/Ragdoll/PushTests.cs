@@ -11,7 +11,7 @@ public sealed class PushTests
 {
     public PushTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         FitTogether.Platform.Physics.Physics.gravity = Vector3.Zero;
     }
 

@@ -12,7 +12,7 @@ public sealed class StateTests
 {
     public StateTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     public enum Exit
