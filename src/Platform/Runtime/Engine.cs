@@ -89,7 +89,7 @@ public static class Engine
         Lifecycle.RunUpdates();
         Run(FramePhase.AfterUpdate);
 
-        Pass("Coroutines");
+        Pass("coroutines");
         Coroutines.Step();
         Run(FramePhase.Tweens);
 
@@ -98,7 +98,7 @@ public static class Engine
         Lifecycle.RunLateUpdates();
         Run(FramePhase.LateSystems);
 
-        Pass("Destroy");
+        Pass("destroy");
         Lifecycle.CommitDestroys();
         Run(FramePhase.EndOfFrame);
     }

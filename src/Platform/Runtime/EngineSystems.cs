@@ -36,17 +36,17 @@ internal static class EngineSystems
 
         return Group(
         [
-            new(FramePhase.Input, "Input", InputSystem.BeginFrame),
+            new(FramePhase.Input, "input state", InputSystem.BeginFrame),
             // The UI takes the frame's pointer events before the GUI event stream sees them.
             new(FramePhase.Input, "UI events", EventSystem.Pass),
             new(FramePhase.Input, "GUI events", InputSystem.DeliverGuiEvents),
-            new(FramePhase.Input, "Input mark", FrameMarks.MarkInputEnd),
-            new(FramePhase.Physics, "Physics", PhysicsWorld.Step),
-            new(FramePhase.Physics, "Physics mark", FrameMarks.MarkPhysicsEnd),
-            new(FramePhase.Tweens, "Tweens", TweenRunner.Tick),
-            new(FramePhase.Animation, "Animators", Animator.EvaluateRunning),
-            new(FramePhase.Animation, "Animations", ClipAnimation.EvaluateRunning),
-            new(FramePhase.LateSystems, "Particles", ParticleSystem.SimulateRunning),
+            new(FramePhase.Input, "input mark", FrameMarks.MarkInputEnd),
+            new(FramePhase.Physics, "physics step", PhysicsWorld.Step),
+            new(FramePhase.Physics, "physics mark", FrameMarks.MarkPhysicsEnd),
+            new(FramePhase.Tweens, "tween engine", TweenRunner.Tick),
+            new(FramePhase.Animation, "animators", Animator.EvaluateRunning),
+            new(FramePhase.Animation, "animations", ClipAnimation.EvaluateRunning),
+            new(FramePhase.LateSystems, "particles", ParticleSystem.SimulateRunning),
         ]);
     }
 
