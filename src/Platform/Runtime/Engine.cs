@@ -1,4 +1,5 @@
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Scene.Internal;
 
 namespace FitTogether.Platform.Runtime;
 

@@ -1,3 +1,5 @@
+using FitTogether.Platform.Scene.Internal;
+
 namespace FitTogether.Platform.Scene;
 
 /// <summary>

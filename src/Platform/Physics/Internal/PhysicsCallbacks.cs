@@ -1,7 +1,8 @@
+using FitTogether.Platform.Physics;
 using System.Reflection;
 using FitTogether.Platform.Scene;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// Which physics callbacks a component type overrides, as bits by <see cref="PhysicsEventKind"/>.

@@ -1,9 +1,10 @@
+using FitTogether.Platform.Tweening;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 
-namespace FitTogether.Platform.Tweening;
+namespace FitTogether.Platform.Tweening.Internal;
 
 /// <summary>
 /// A tween of one value. Every kind shares the same storage (a Vector4 pair, a quaternion pair and an

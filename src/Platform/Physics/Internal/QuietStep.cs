@@ -1,10 +1,11 @@
+using FitTogether.Platform.Physics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// A step with nothing for Jitter to push: no dynamic body awake or about to wake, and no sleeping

@@ -1,10 +1,11 @@
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// The trigger shapes of one kinematic follower (a collider group, or a collider with a body of

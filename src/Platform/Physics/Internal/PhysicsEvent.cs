@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics;
+
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>A callback owed to both colliders of a pair, held until the step is over.</summary>
 internal readonly struct PhysicsEvent

@@ -1,9 +1,10 @@
+using FitTogether.Platform.Physics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using FitTogether.Platform.Scene;
 using Jitter2.Dynamics;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// The step's callbacks. Trigger overlaps arrive from the trigger pass just before Jitter steps and

@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics;
+
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// Solid contacts between two colliders. Jitter reports one contact per pair of shapes; a body

@@ -1,10 +1,11 @@
+using FitTogether.Platform.Physics;
 using System.Numerics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Jitter2.Dynamics;
 using JitterWorld = Jitter2.World;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// Owns the Jitter world and runs it once per fixed step: settle which body each changed collider

@@ -1,6 +1,7 @@
+using FitTogether.Platform.Physics;
 using Jitter2.LinearMath;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// What one cluster's cells last found in another's: which pairs overlapped, and under what

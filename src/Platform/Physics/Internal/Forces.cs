@@ -1,6 +1,7 @@
+using FitTogether.Platform.Physics;
 using System.Numerics;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>The force arithmetic shared by <see cref="Rigidbody"/> and the rag-doll limbs, so both answer a push alike.</summary>
 internal static class Forces

@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics;
+
+namespace FitTogether.Platform.Physics.Internal;
 
 internal enum PhysicsEventKind
 {

@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics;
+
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>Two colliders that touch, lower id first; the value behind a pair key.</summary>
 internal readonly struct ColliderPair

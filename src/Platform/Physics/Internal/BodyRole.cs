@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics;
+
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>Why a Jitter body exists, which decides how it moves each step.</summary>
 internal enum BodyRole

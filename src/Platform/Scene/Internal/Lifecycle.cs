@@ -1,7 +1,8 @@
+using FitTogether.Platform.Scene;
 using System.Reflection;
 using FitTogether.Platform.Runtime;
 
-namespace FitTogether.Platform.Scene;
+namespace FitTogether.Platform.Scene.Internal;
 
 /// <summary>
 /// Drives the component callbacks: waking, enabling, the update passes, Start, and destruction.

@@ -1,9 +1,10 @@
+using FitTogether.Platform.Physics;
 using System.Numerics;
 using FitTogether.Platform.Scene;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// Our side of one Jitter body: what it stands for, the transform it follows or drives, and its

@@ -1,9 +1,10 @@
+using FitTogether.Platform.Physics;
 using System.Numerics;
 using FitTogether.Platform.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// One Jitter shape of a collider, placed in its body's frame. Shapes that follow a transform

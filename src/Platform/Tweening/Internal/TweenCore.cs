@@ -1,6 +1,7 @@
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Tweening;
 
-namespace FitTogether.Platform.Tweening;
+namespace FitTogether.Platform.Tweening.Internal;
 
 /// <summary>
 /// The pooled state behind a <see cref="Tween"/> handle: timing, loops and callbacks shared by value

@@ -1,8 +1,9 @@
+using FitTogether.Platform.Physics;
 using System.Numerics;
 using FitTogether.Platform.Scene;
 using Jitter2.LinearMath;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>Pose arithmetic between our row-vector matrices and Jitter's column-vector ones.</summary>
 internal static class PoseMath

@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Tweening;
+using FitTogether.Platform.Tweening;
+
+namespace FitTogether.Platform.Tweening.Internal;
 
 /// <summary>What a value tween reads and writes; transform kinds need no delegates at all.</summary>
 internal enum TweenValueKind

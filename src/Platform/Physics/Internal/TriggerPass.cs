@@ -1,8 +1,9 @@
+using FitTogether.Platform.Physics;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// Finds the step's trigger overlaps at the poses the bodies start the step with, before Jitter

@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Tweening;
+using FitTogether.Platform.Tweening;
+
+namespace FitTogether.Platform.Tweening.Internal;
 
 /// <summary>One entry of a sequence's timeline: a nested tween or a callback at a time.</summary>
 internal struct SequenceItem

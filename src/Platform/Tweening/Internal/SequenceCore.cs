@@ -1,6 +1,7 @@
+using FitTogether.Platform.Tweening;
 using System.Runtime.InteropServices;
 
-namespace FitTogether.Platform.Tweening;
+namespace FitTogether.Platform.Tweening.Internal;
 
 /// <summary>
 /// A timeline of nested tweens and callbacks. Each frame its time is handed to every entry: a tween

@@ -1,7 +1,8 @@
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Tweening;
 
-namespace FitTogether.Platform.Tweening;
+namespace FitTogether.Platform.Tweening.Internal;
 
 /// <summary>
 /// Owns the running top-level tweens and the pools. Hooked into the frame once per process, the

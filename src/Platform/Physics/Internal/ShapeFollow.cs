@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics;
+
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>What a shape found when it compared its transform with the pose it last took.</summary>
 internal enum ShapeFollow

@@ -1,8 +1,9 @@
+using FitTogether.Platform.Physics;
 using System.Numerics;
 using FitTogether.Platform.Scene;
 using Jitter2.Dynamics;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>A transform that takes the pose of a simulated body after every step.</summary>
 internal readonly struct DrivenBone

@@ -1,10 +1,11 @@
+using FitTogether.Platform.Physics;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JitterWorld = Jitter2.World;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// Decides which proxies may meet. Jitter's tree asks <see cref="CanMeet"/> when it first pairs

@@ -1,4 +1,6 @@
-namespace FitTogether.Platform.Scene;
+using FitTogether.Platform.Scene;
+
+namespace FitTogether.Platform.Scene.Internal;
 
 /// <summary>
 /// Components of one update pass in the order they joined. Removal leaves a hole that the next pass

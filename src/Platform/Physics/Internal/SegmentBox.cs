@@ -1,6 +1,7 @@
+using FitTogether.Platform.Physics;
 using Jitter2.LinearMath;
 
-namespace FitTogether.Platform.Physics;
+namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
 /// Exact squared distance between a segment and an axis-aligned box: a capsule meets a box when it
