@@ -1,6 +1,5 @@
 using System.Numerics;
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Effects;

@@ -1,6 +1,5 @@
 using FitTogether.Platform.Scene.Internal;
 using System.Numerics;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Input;

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Mvc;
 
@@ -12,7 +11,7 @@ namespace FitTogether.Platform.Mvc;
 /// to register its own pieces (typically its start-up command in InitializeController); they run on
 /// every construction, so a second facade re-registers the same things. A send runs the command
 /// registered for the name first, then every mediator that listed the name, in registration order,
-/// all before it returns. A static-state reset empties the shared core.
+/// all before it returns. <see cref="FitTogether.Platform.Runtime.Engine.Boot"/> empties the shared core.
 /// </remarks>
 public class Facade
 {

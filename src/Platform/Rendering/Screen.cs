@@ -1,5 +1,4 @@
 using FitTogether.Platform.Mathematics;
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Rendering;
 

@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FitTogether.Platform.Diagnostics;
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Storage;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.UI;

@@ -1,5 +1,4 @@
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.UI;

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.UI;
 

@@ -264,7 +264,7 @@ public sealed class FacadeTests : IDisposable
     }
 
     [Fact]
-    public void StaticStateResetEmptiesTheSharedCore()
+    public void ABootEmptiesTheSharedCore()
     {
         var facade = new Facade();
         facade.RegisterProxy(new Proxy("MainDataProxy"));

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Tweening;
 
