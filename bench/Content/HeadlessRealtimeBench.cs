@@ -53,7 +53,7 @@ public sealed class HeadlessRealtimeBench : IBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-frame-us: {frameMicroseconds:0.0}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-bare-jitter-couple-step-us: {bareStep:0.0}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-bare-jitter-share-of-frame: {bareStep * stepsPerFrame / frameMicroseconds:0.00}"));
-        StaticState.ResetAll();
+        GameBoot.Boot();
         Directory.Delete(dataDir, recursive: true);
     }
 
@@ -66,7 +66,7 @@ public sealed class HeadlessRealtimeBench : IBenchmark
 
     private static void Play(string dataDir, out double factor, out AutoplayBot bot)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         if (Directory.Exists(dataDir))
         {
             Directory.Delete(dataDir, recursive: true);

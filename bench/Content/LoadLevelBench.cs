@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Globalization;
 using FitTogether.Game.Content;
 using FitTogether.Platform.Runtime;
@@ -20,7 +21,7 @@ public sealed class LoadLevelBench : IBenchmark
     public void Run(TextWriter output)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "fit-bench-" + Guid.NewGuid().ToString("N"));
-        StaticState.ResetAll();
+        GameBoot.Boot();
         DataDirectory.Override(dataDir);
         SceneBuilder.Build();
         Engine.Step();
@@ -34,7 +35,7 @@ public sealed class LoadLevelBench : IBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-{smallest.Level.Name}: {smallMs:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-{largest.Level.Name}: {largeMs:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-ratio: {largeMs / smallMs:0.00}"));
-        StaticState.ResetAll();
+        GameBoot.Boot();
         Directory.Delete(dataDir, recursive: true);
     }
 

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using System.Numerics;
 using FitTogether.Platform.Scene;
@@ -18,7 +19,7 @@ public sealed class FrameLoopBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         var spinners = new Spinner[ObjectCount];
         for (int i = 0; i < ObjectCount; i++)
         {
@@ -46,7 +47,7 @@ public sealed class FrameLoopBench : IBenchmark
         output.WriteLine($"frame-alloc-bytes: {allocated:0}");
         output.WriteLine($"update-ns-per-object: {frameNs / ObjectCount:0.0}");
         output.WriteLine($"frame-vs-bare-update-loop-ratio: {frameNs / bareNs:0.00}");
-        StaticState.ResetAll();
+        GameBoot.Boot();
     }
 
     private sealed class Spinner : Component

@@ -1,4 +1,5 @@
 using FitTogether.Desktop.Demo;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
@@ -19,7 +20,7 @@ public sealed class DemoFrameBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         try
         {
             TestScene.Build();
@@ -38,7 +39,7 @@ public sealed class DemoFrameBench : IBenchmark
         }
         finally
         {
-            StaticState.ResetAll();
+            GameBoot.Boot();
         }
     }
 }

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Diagnostics;
 using FitTogether.Desktop;
 using FitTogether.Desktop.Demo;
@@ -35,7 +36,7 @@ public sealed class DrawFrameBench : IBenchmark
             output.WriteLine($"draw-frame: skipped ({reason}; run the benchmarks under xvfb-run)");
             return;
         }
-        StaticState.ResetAll();
+        GameBoot.Boot();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // As the game's window: the framebuffer is multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -43,7 +44,7 @@ public sealed class DrawFrameBench : IBenchmark
         if (!IsWindowReady())
         {
             output.WriteLine($"draw-frame: skipped (no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")})");
-            StaticState.ResetAll();
+            GameBoot.Boot();
             return;
         }
         try
@@ -54,7 +55,7 @@ public sealed class DrawFrameBench : IBenchmark
         finally
         {
             CloseWindow();
-            StaticState.ResetAll();
+            GameBoot.Boot();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Bench.Ragdoll;
+using FitTogether.Game.Content;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Scene;
@@ -13,8 +14,6 @@ namespace FitTogether.Bench.Physics;
 /// </summary>
 public sealed class OurLevel
 {
-    public const string PlayerLayer = "Player";
-    public const string RagdollLayer = "Ragdoll";
 
     private OurLevel(BoneCapsuleCollider[] figures, Puppet[] dolls)
     {
@@ -28,9 +27,9 @@ public sealed class OurLevel
 
     public static OurLevel Build()
     {
-        int player = Layers.NameToLayer(PlayerLayer);
-        int ragdoll = Layers.NameToLayer(RagdollLayer);
-        FitTogether.Platform.Physics.Physics.IgnoreLayerCollision(player, ragdoll);
+        int player = GameLayers.Layer(GameLayers.Player);
+        int ragdoll = GameLayers.Layer(GameLayers.Ragdoll);
+        GameLayers.ApplyMatrix();
 
         var track = new GameObject("Track").AddComponent<BoxCollider>();
         track.transform.position = LevelLayout.TrackCentre;

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Diagnostics;
 using FitTogether.Bench.Ragdoll;
 using FitTogether.Platform.Runtime;
@@ -22,7 +23,7 @@ public sealed class PhysicsBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         try
         {
             var level = OurLevel.Build();
@@ -48,7 +49,7 @@ public sealed class PhysicsBench : IBenchmark
         }
         finally
         {
-            StaticState.ResetAll();
+            GameBoot.Boot();
         }
     }
 }

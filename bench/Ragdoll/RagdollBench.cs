@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Diagnostics;
 using System.Numerics;
 using FitTogether.Platform.Physics;
@@ -30,7 +31,7 @@ public sealed class RagdollBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         try
         {
             var dolls = new[] { Dolls.Build("Girl", -0.45f), Dolls.Build("Boy", 0.45f) };
@@ -61,7 +62,7 @@ public sealed class RagdollBench : IBenchmark
         }
         finally
         {
-            StaticState.ResetAll();
+            GameBoot.Boot();
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class RunFrameBench : IBenchmark
     public void Run(TextWriter output)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "fit-bench-" + Guid.NewGuid().ToString("N"));
-        StaticState.ResetAll();
+        GameBoot.Boot();
         DataDirectory.Override(dataDir);
         try
         {
@@ -85,7 +85,7 @@ public sealed class RunFrameBench : IBenchmark
         }
         finally
         {
-            StaticState.ResetAll();
+            GameBoot.Boot();
             Directory.Delete(dataDir, recursive: true);
         }
     }

@@ -1,6 +1,7 @@
 using FitTogether.Desktop.Demo;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
@@ -24,6 +25,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        GameBoot.Boot();
         if (options.DataDirectory is not null)
         {
             DataDirectory.Override(options.DataDirectory);

@@ -51,7 +51,6 @@ internal static class WindowRunner
         // The game names its screenshots; they go with its other files, in the data directory.
         HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
         buildScene();
-        FrameTimings.HookEngine();
 
         int frame = 0;
         while (!signals.Requested && !Engine.HasQuit && !WindowShouldClose())

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 namespace FitTogether.Game.Tests;
 
 /// <summary>Tests that reset the engine's class-wide state run one at a time.</summary>

@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Diagnostics;
 
 namespace FitTogether.Desktop.Diagnostics;
 
 /// <summary>
 /// Where each frame's time goes: input (polling, feeding and the engine's input phase), physics (the
 /// fixed steps), update (the rest of the step) and draw (submitting the picture). The host marks
-/// its own phases; markers hooked into the engine after every module split the step.
+/// its own phases; the engine's frame marks split the step.
 /// </summary>
 public static class FrameTimings
 {
@@ -19,12 +19,6 @@ public static class FrameTimings
     private static long _stepEnd;
     private static int _warmFrames;
     private static PhaseTimes _sum;
-    private static bool _hooked;
-
-    static FrameTimings()
-    {
-        StaticState.Register(Reset);
-    }
 
     /// <summary>The last complete frame.</summary>
     public static PhaseTimes Last { get; private set; }
@@ -39,27 +33,18 @@ public static class FrameTimings
 
     public static int Frames { get; private set; }
 
-    /// <summary>Hooks the step markers; call once the game's modules are installed so the markers run after theirs.</summary>
-    public static void HookEngine()
-    {
-        if (_hooked)
-        {
-            return;
-        }
-        _hooked = true;
-        Engine.AddSystem(FramePhase.Input, static () => _inputEnd = Stopwatch.GetTimestamp());
-        Engine.AddSystem(FramePhase.Physics, static () => _physicsEnd = Stopwatch.GetTimestamp());
-    }
-
     public static void BeginFrame()
     {
         _frameStart = Stopwatch.GetTimestamp();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _inputEnd = _frameStart;
-        _physicsEnd = 0;
     }
 
-    public static void StepDone() => _stepEnd = Stopwatch.GetTimestamp();
+    public static void StepDone()
+    {
+        _stepEnd = Stopwatch.GetTimestamp();
+        _inputEnd = FrameMarks.InputEnd;
+        _physicsEnd = FrameMarks.PhysicsEnd;
+    }
 
     /// <summary>Closes the frame: <paramref name="drawEnd"/> is when drawing was submitted, <paramref name="frameSeconds"/> the whole frame.</summary>
     public static void EndFrame(long drawEnd, double frameSeconds)
@@ -89,13 +74,4 @@ public static class FrameTimings
 
     private static PhaseTimes Add(PhaseTimes a, PhaseTimes b) =>
         new(a.Input + b.Input, a.Physics + b.Physics, a.Update + b.Update, a.Draw + b.Draw, a.Frame + b.Frame, a.AllocatedBytes + b.AllocatedBytes);
-
-    private static void Reset()
-    {
-        Last = default;
-        Smoothed = default;
-        Frames = 0;
-        _warmFrames = 0;
-        _sum = default;
-    }
 }

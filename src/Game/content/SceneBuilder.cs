@@ -29,9 +29,6 @@ public static class SceneBuilder
 
     public static readonly Quaternion CameraRotation = Rotation.Euler(27f, 0f, 0f);
 
-    /// <summary>The silhouette's collision volume.</summary>
-    public const string SilhouetteLayer = "Silhouette";
-
     /// <summary>The game's scene with the built-in level catalogue.</summary>
     public static void Build() => Build(LevelCatalog.Templates());
 
@@ -152,14 +149,8 @@ public static class SceneBuilder
         shadow.girlOutlineMats = outline;
         shadow.boyOutlineMats = outline;
         // One volume for both bodies, so the look has one judge.
-        // It only ever judges walls and props, so it meets nothing else.
-        int silhouetteLayer = Layers.NameToLayer(SilhouetteLayer);
-        int obstacleLayer = Layers.NameToLayer(LevelTemplates.ObstacleLayer);
-        for (int layer = 0; layer < 32; layer++)
-        {
-            Physics.IgnoreLayerCollision(silhouetteLayer, layer, layer != obstacleLayer);
-        }
-        var volume = new GameObject("ShadowVolume") { layer = silhouetteLayer };
+        GameLayers.ApplyMatrix();
+        var volume = new GameObject("ShadowVolume") { layer = GameLayers.Layer(GameLayers.Silhouette) };
         volume.transform.SetParent(silhouette.transform, false);
         volume.AddComponent<BoneCapsuleCollider>().isTrigger = true;
         volume.AddComponent<ShadowTrigger>().shadow = shadow;

@@ -31,10 +31,7 @@ public sealed class CoinManager : ManagerBase
     private static bool firstget = true;
     private static BigInteger _coin;
 
-    static CoinManager()
-    {
-        StaticState.Register(Reset);
-    }
+    internal static void ResetStatics() => Reset();
 
     /// <summary>The balance; loaded from the settings store on the first read. Writing stores it and tells every listener.</summary>
     public static BigInteger Coin

@@ -8,10 +8,7 @@ public static class DovKit
 {
     private static CultureInfo? _language;
 
-    static DovKit()
-    {
-        StaticState.Register(() => _language = null);
-    }
+    internal static void ResetStatics() => _language = null;
 
     /// <summary>The device's system language, read once per process.</summary>
     public static CultureInfo Language => _language ??= CultureInfo.CurrentUICulture;

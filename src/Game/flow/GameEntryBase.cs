@@ -33,10 +33,7 @@ public class GameEntryBase : Component
 
     public int sceneid = 1001;
 
-    static GameEntryBase()
-    {
-        StaticState.Register(() => firstLoad = true);
-    }
+    internal static void ResetStatics() => firstLoad = true;
 
     /// <summary>Runs once when the stored build stamp differs from <see cref="versionid"/>.</summary>
     protected virtual void GameUpdate()

@@ -103,10 +103,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
 
     private Coroutine? _winRoutine;
 
-    static GameManager()
-    {
-        StaticState.Register(() => lastTime = 0f);
-    }
+    internal static void ResetStatics() => lastTime = 0f;
 
     /// <summary>The model-table index of a skin id: special ids 10-19 sit at 6-15, gift and reward ids from 20 at 12 on.</summary>
     public static int SkinIndex(int skinId) => skinId switch

@@ -5,13 +5,10 @@ namespace FitTogether.Game.Flow;
 /// <summary>What the game asks of the host that runs it: a frame rate, and screenshots on the developer key.</summary>
 public static class HostRequests
 {
-    static HostRequests()
+    internal static void ResetStatics()
     {
-        StaticState.Register(() =>
-        {
-            targetFrameRate = -1;
-            ScreenshotRequested = null;
-        });
+        targetFrameRate = -1;
+        ScreenshotRequested = null;
     }
 
     /// <summary>Frames per second the game asks for; -1 leaves it to the host.</summary>

@@ -11,10 +11,7 @@ public sealed class LManager : LBehaviour
     private readonly List<ManagerBase> _managers = new();
     private readonly Dictionary<string, ManagerBase> _managerDict = new(StringComparer.Ordinal);
 
-    static LManager()
-    {
-        StaticState.Register(() => _instance = null);
-    }
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The manager of type <typeparamref name="T"/> under the registered <see cref="LManager"/>.</summary>
     /// <exception cref="KeyNotFoundException">No such manager is registered.</exception>

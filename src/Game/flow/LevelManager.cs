@@ -29,15 +29,12 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>The level copy in the scene, or none before the first is shown.</summary>
     public LevelBehaviour? currentLevel;
 
-    static LevelManager()
+    internal static void ResetStatics()
     {
-        StaticState.Register(() =>
-        {
-            _gotLevel = false;
-            _levelNumber = 0;
-            _onLevelNumberAltered = null;
-            Playing = false;
-        });
+        _gotLevel = false;
+        _levelNumber = 0;
+        _onLevelNumberAltered = null;
+        Playing = false;
     }
 
     /// <summary>A level copy is shown and not yet finished.</summary>

@@ -5,10 +5,7 @@ namespace FitTogether.Game.Flow;
 /// <summary>The language table loaded at start-up: text by id, in the device's language.</summary>
 public static class StringClass
 {
-    static StringClass()
-    {
-        StaticState.Register(() => stringDict = new Dictionary<int, string>());
-    }
+    internal static void ResetStatics() => stringDict = new Dictionary<int, string>();
 
     public static Dictionary<int, string> stringDict { get; set; } = new();
 }

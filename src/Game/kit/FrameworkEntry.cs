@@ -14,10 +14,7 @@ public sealed class FrameworkEntry : Component
     private static readonly Dictionary<string, Type> _types = new();
     private static FrameworkEntry? _instance;
 
-    static FrameworkEntry()
-    {
-        StaticState.Register(Reset);
-    }
+    internal static void ResetStatics() => Reset();
 
     /// <summary>The entry in the scene; added to an object named "FrameworkEntry" (created if need be) when there is none.</summary>
     public static FrameworkEntry Instance

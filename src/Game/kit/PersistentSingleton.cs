@@ -10,12 +10,19 @@ namespace Pim_OKit;
 /// </summary>
 public abstract class PersistentSingleton<T> : Component where T : PersistentSingleton<T>
 {
-    static PersistentSingleton()
-    {
-        StaticState.Register(() => Instance = null);
-    }
+    private static T? _instance;
+    private static int _instanceBoot;
 
-    public static T? Instance { get; private set; }
+    // An instance from before the engine's last boot belongs to a scene that no longer exists.
+    public static T? Instance
+    {
+        get => _instanceBoot == Engine.BootCount ? _instance : null;
+        private set
+        {
+            _instance = value;
+            _instanceBoot = Engine.BootCount;
+        }
+    }
 
     protected override void Awake()
     {

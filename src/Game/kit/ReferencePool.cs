@@ -10,10 +10,7 @@ public static class ReferencePool
 {
     private static readonly Dictionary<string, ReferenceCollection> _ReferenceCollections = new();
 
-    static ReferencePool()
-    {
-        StaticState.Register(ClearAll);
-    }
+    internal static void ResetStatics() => ClearAll();
 
     /// <summary>Number of types the pool has a queue for.</summary>
     public static int Count => _ReferenceCollections.Count;

@@ -1,6 +1,6 @@
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Content;
 
 namespace FitTogether.Game.Run;
 
@@ -9,7 +9,7 @@ public sealed class MissCheck : Component
 {
     private int _obstacleLayer;
 
-    protected override void Awake() => _obstacleLayer = Layers.NameToLayer(LevelTemplates.ObstacleLayer);
+    protected override void Awake() => _obstacleLayer = GameLayers.Layer(GameLayers.Obstacle);
 
     protected override void OnTriggerEnter(Collider other)
     {

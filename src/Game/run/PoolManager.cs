@@ -13,10 +13,7 @@ public sealed class PoolManager : PersistentSingleton<PoolManager>
     /// <summary>The pools, one per effect template.</summary>
     public Pool[] VFXPools = [];
 
-    static PoolManager()
-    {
-        StaticState.Register(dictionary.Clear);
-    }
+    internal static void ResetStatics() => dictionary.Clear();
 
     /// <summary>Shows a pooled copy of <paramref name="template"/> at <paramref name="position"/>; none when the template has no pool.</summary>
     public static GameObject? Release(Template template, Vector3 position) =>

@@ -1,7 +1,7 @@
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Content;
 
 namespace FitTogether.Game.Run;
 
@@ -27,7 +27,7 @@ public sealed class ShadowTrigger : Component
     {
         _volume = GetComponent<BoneCapsuleCollider>()
             ?? throw new InvalidOperationException($"\"{name}\" needs a {nameof(BoneCapsuleCollider)} for its volume.");
-        _obstacleLayer = Layers.NameToLayer(LevelTemplates.ObstacleLayer);
+        _obstacleLayer = GameLayers.Layer(GameLayers.Obstacle);
     }
 
     // Before the step's overlaps are reported.

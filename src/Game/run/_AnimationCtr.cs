@@ -50,10 +50,7 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
     /// <summary>The drag's current pointer position, GUI pixels.</summary>
     public Vector2 secondTouch;
 
-    static _AnimationCtr()
-    {
-        StaticState.Register(() => isReady = false);
-    }
+    internal static void ResetStatics() => isReady = false;
 
     /// <summary>The drag control is live.</summary>
     public static bool isReady { get; set; }

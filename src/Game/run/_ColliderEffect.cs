@@ -31,17 +31,14 @@ public sealed class _ColliderEffect : Component
 
     public GameObject? ChangYi;
 
-    static _ColliderEffect()
+    internal static void ResetStatics()
     {
-        StaticState.Register(() =>
-        {
-            isbook = false;
-            shugui = false;
-            isbasketball = false;
-            heiban = false;
-            isdesk = false;
-            changyi = false;
-        });
+        isbook = false;
+        shugui = false;
+        isbasketball = false;
+        heiban = false;
+        isdesk = false;
+        changyi = false;
     }
 
     public static bool isbook { get; set; }

@@ -47,14 +47,11 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
 
     private Coroutine? _bedRoutine;
 
-    static _EndManager()
+    internal static void ResetStatics()
     {
-        StaticState.Register(() =>
-        {
-            isend = false;
-            iseffect = false;
-            beicheng_effect = false;
-        });
+        isend = false;
+        iseffect = false;
+        beicheng_effect = false;
     }
 
     /// <summary>A fatal contact has happened; set by walls and props.</summary>

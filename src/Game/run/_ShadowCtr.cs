@@ -47,13 +47,10 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     /// <summary>Extra-wall passes so far.</summary>
     public int num;
 
-    static _ShadowCtr()
+    internal static void ResetStatics()
     {
-        StaticState.Register(() =>
-        {
-            isend = false;
-            isend2 = false;
-        });
+        isend = false;
+        isend2 = false;
     }
 
     /// <summary>The run is halted: the silhouette is hidden and the count held at -1.</summary>

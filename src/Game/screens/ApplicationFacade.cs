@@ -13,10 +13,7 @@ public sealed class ApplicationFacade : Facade
     private static readonly object _syncRoot = new();
     private static ApplicationFacade? _instance;
 
-    static ApplicationFacade()
-    {
-        StaticState.Register(() => _instance = null);
-    }
+    internal static void ResetStatics() => _instance = null;
 
     public ApplicationFacade()
     {

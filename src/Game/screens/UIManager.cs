@@ -14,10 +14,7 @@ public sealed class UIManager : LBehaviour
 {
     public const string RootName = "[UI]";
 
-    static UIManager()
-    {
-        StaticState.Register(() => instance = null);
-    }
+    internal static void ResetStatics() => instance = null;
 
     public static UIManager? instance { get; private set; }
 

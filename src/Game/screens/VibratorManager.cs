@@ -13,10 +13,7 @@ public static class VibratorManager
     private static bool _loaded;
     private static bool vibratorEnable;
 
-    static VibratorManager()
-    {
-        StaticState.Register(Reset);
-    }
+    internal static void ResetStatics() => Reset();
 
     /// <summary>Listeners told the new state on every switch.</summary>
     public static List<Action<bool>> OnSwitch { get; } = new();

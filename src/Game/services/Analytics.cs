@@ -7,10 +7,7 @@ public static class Analytics
 {
     private static IAnalytics _current = new JsonLinesAnalytics();
 
-    static Analytics()
-    {
-        StaticState.Register(() => _current = new JsonLinesAnalytics());
-    }
+    internal static void ResetStatics() => _current = new JsonLinesAnalytics();
 
     public static IAnalytics Current
     {

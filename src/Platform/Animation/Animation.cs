@@ -15,11 +15,7 @@ public sealed class Animation : Component
     private ClipBinding? _binding;
     private bool _holdTime;
 
-    static Animation()
-    {
-        StaticState.Register(_running.Clear);
-        Engine.AddSystem(FramePhase.Animation, EvaluateRunning);
-    }
+    internal static void ResetStatics() => _running.Clear();
 
     public AnimationClip? clip { get; set; }
 
@@ -48,7 +44,7 @@ public sealed class Animation : Component
 
     protected override void OnDisable() => _running.Remove(this);
 
-    private static void EvaluateRunning()
+    internal static void EvaluateRunning()
     {
         float dt = Time.deltaTime;
         for (int i = 0; i < _running.Count; i++)

@@ -33,11 +33,7 @@ public sealed class Animator : Component
     private Quaternion[] _fadeFromRotations = [];
     private Vector3[] _fadeFromPositions = [];
 
-    static Animator()
-    {
-        StaticState.Register(_running.Clear);
-        Engine.AddSystem(FramePhase.Animation, EvaluateRunning);
-    }
+    internal static void ResetStatics() => _running.Clear();
 
     /// <summary>
     /// The controller or override set. Swapping in one over the same controller (an override set
@@ -188,7 +184,7 @@ public sealed class Animator : Component
 
     protected override void OnDisable() => _running.Remove(this);
 
-    private static void EvaluateRunning()
+    internal static void EvaluateRunning()
     {
         float dt = Time.deltaTime;
         for (int i = 0; i < _running.Count; i++)

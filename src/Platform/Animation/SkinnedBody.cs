@@ -1,6 +1,5 @@
 using System.Numerics;
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Animation;
@@ -23,10 +22,7 @@ public sealed class SkinnedBody : Component
     private Transform? _boundRoot;
     private int _boundVersion = -1;
 
-    static SkinnedBody()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Every enabled body on an active object, for the renderer.</summary>
     public static IReadOnlyList<SkinnedBody> all => _all;

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Devices;
 
@@ -10,10 +9,7 @@ public static class Haptics
 {
     private static Action<int>? _backend;
 
-    static Haptics()
-    {
-        StaticState.Register(() => _backend = null);
-    }
+    internal static void ResetStatics() => _backend = null;
 
     public static void Install(Action<int>? backend) => _backend = backend;
 

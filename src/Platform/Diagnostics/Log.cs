@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Diagnostics;
 
@@ -20,8 +19,7 @@ public static class Log
 
     static Log()
     {
-        StaticState.Register(Reset);
-        Reset();
+        ResetStatics();
     }
 
     /// <summary>When false, the console sink prints nothing (quiet test runs).</summary>
@@ -45,7 +43,7 @@ public static class Log
 
     public static void RemoveSink(Action<LogLevel, string> sink) => _sinks.Remove(sink);
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _sinks.Clear();
         _sinks.Add(_consoleSink);

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Effects;
@@ -16,10 +15,7 @@ public sealed class GrayscalePass : Component
 
     private readonly List<(string Name, float Value)> _floats = new();
 
-    static GrayscalePass()
-    {
-        StaticState.Register(_running.Clear);
-    }
+    internal static void ResetStatics() => _running.Clear();
 
     /// <summary>Enabled passes on active objects, for the renderer; each applies to the camera on its object.</summary>
     public static IReadOnlyList<GrayscalePass> all => _running;

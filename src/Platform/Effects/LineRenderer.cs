@@ -1,6 +1,5 @@
 using System.Numerics;
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Effects;
@@ -17,10 +16,7 @@ public sealed class LineRenderer : Component
     private Vector3[] _positions = new Vector3[2];
     private int _positionCount = 2;
 
-    static LineRenderer()
-    {
-        StaticState.Register(_running.Clear);
-    }
+    internal static void ResetStatics() => _running.Clear();
 
     /// <summary>Enabled lines on active objects, for the renderer.</summary>
     public static IReadOnlyList<LineRenderer> all => _running;

@@ -29,11 +29,7 @@ public sealed class ParticleSystem : Component
     private float _rateCarry;
     private bool _autoPlayPending;
 
-    static ParticleSystem()
-    {
-        StaticState.Register(_running.Clear);
-        Engine.AddSystem(FramePhase.LateSystems, SimulateRunning);
-    }
+    internal static void ResetStatics() => _running.Clear();
 
     /// <summary>Enabled systems on active objects, for the renderer.</summary>
     public static IReadOnlyList<ParticleSystem> all => _running;
@@ -131,7 +127,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable() => _running.Remove(this);
 
-    private static void SimulateRunning()
+    internal static void SimulateRunning()
     {
         float dt = Time.deltaTime;
         for (int i = 0; i < _running.Count; i++)

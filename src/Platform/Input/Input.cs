@@ -1,5 +1,5 @@
+using FitTogether.Platform.Scene.Internal;
 using System.Numerics;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Input;
@@ -30,15 +30,6 @@ public static class Input
     private static bool _buttonReleased;
     private static Touch _pointerTouch;
 
-    static Input()
-    {
-        StaticState.Register(Reset);
-        Engine.AddSystem(FramePhase.Input, BeginFrame);
-    }
-
-    /// <summary>Set by the UI event system: it handles the frame's pointer events before the GUI stream.</summary>
-    internal static Action? UiPass { get; set; }
-
     /// <summary>This frame's events in feed order.</summary>
     internal static List<InputEvent> FrameEvents => _frameEvents;
 
@@ -62,12 +53,6 @@ public static class Input
 
     /// <summary>0 on desktop unless <see cref="pointerAsTouch"/> is set.</summary>
     public static int touchCount => pointerAsTouch && (_buttonHeld || _buttonPressed || _buttonReleased) ? 1 : 0;
-
-    /// <summary>Makes sure the input system runs in every frame, even before anything was fed.</summary>
-    public static void EnsureInstalled()
-    {
-        // Touching the class runs its static constructor, which hooks the frame system.
-    }
 
     /// <summary>
     /// Feeds the pointer: its position in virtual pixels, y up from the bottom, and whether the
@@ -144,7 +129,8 @@ public static class Input
     private static void Enqueue(InputEventKind kind, Vector2 position, Vector2 delta, KeyCode key) =>
         _queue.Add(new InputEvent(kind, position, delta, key));
 
-    private static void BeginFrame()
+    /// <summary>Takes in what was fed since the last frame; the UI pass reads it next.</summary>
+    internal static void BeginFrame()
     {
         // Events fed while this frame's handlers run belong to the next frame.
         (_queue, _frameEvents) = (_frameEvents, _queue);
@@ -162,9 +148,11 @@ public static class Input
         }
         _delta = _position - previous;
         _pointerTouch = new Touch(0, _position, _delta, TouchPhaseNow());
+    }
 
-        UiPass?.Invoke();
-
+    /// <summary>The GUI event stream: the frame's events in feed order, then layout and repaint.</summary>
+    internal static void DeliverGuiEvents()
+    {
         var gui = GuiEvent.current;
         foreach (var e in _frameEvents)
         {
@@ -231,7 +219,7 @@ public static class Input
         return _delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _queue.Clear();
         _frameEvents.Clear();

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Mathematics;
 
@@ -6,7 +5,7 @@ namespace FitTogether.Platform.Mathematics;
 /// The one random source for all game randomness, so a run can be replayed from its seed.
 /// </summary>
 /// <remarks>
-/// Seeded from the clock at start-up (and on a static-state reset) unless <see cref="Seed"/> is
+/// Seeded from the clock at start-up (and on every engine boot) unless <see cref="Seed"/> is
 /// called; <see cref="CurrentSeed"/> tells which seed is in use so a run can be repeated with
 /// --seed. The same seed gives the same sequence on every run with the same runtime. Main thread only.
 /// </remarks>
@@ -19,9 +18,10 @@ public static class RandomSource
 
     static RandomSource()
     {
-        StaticState.Register(SeedFromClock);
         SeedFromClock();
     }
+
+    internal static void ResetStatics() => SeedFromClock();
 
     /// <summary>The seed of the current sequence.</summary>
     public static int CurrentSeed { get; private set; }

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Mvc;
 
@@ -12,7 +11,7 @@ namespace FitTogether.Platform.Mvc;
 /// to register its own pieces (typically its start-up command in InitializeController); they run on
 /// every construction, so a second facade re-registers the same things. A send runs the command
 /// registered for the name first, then every mediator that listed the name, in registration order,
-/// all before it returns. A static-state reset empties the shared core.
+/// all before it returns. <see cref="FitTogether.Platform.Runtime.Engine.Boot"/> empties the shared core.
 /// </remarks>
 public class Facade
 {
@@ -20,11 +19,6 @@ public class Facade
     private static Controller _controller = new();
     private static View _view = new();
     private static Facade? _first;
-
-    static Facade()
-    {
-        StaticState.Register(Reset);
-    }
 
     public Facade()
     {
@@ -105,7 +99,7 @@ public class Facade
     {
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _model = new Model();
         _controller = new Controller();

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Physics;

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Diagnostics;
@@ -68,10 +69,7 @@ public sealed class Puppet : Component
     private int _samples;
     private float _sampleSeconds;
 
-    static Puppet()
-    {
-        StaticState.Register(() => _lastGroup = 0);
-    }
+    internal static void ResetStatics() => _lastGroup = 0;
 
     /// <summary>The limbs; may change only while alive.</summary>
     public PuppetRig? rig

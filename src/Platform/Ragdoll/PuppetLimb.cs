@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Rendering;
@@ -17,10 +16,7 @@ public sealed class Camera : Component
 
     private static readonly List<Camera> _all = new();
 
-    static Camera()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Rendering;
@@ -9,10 +8,7 @@ public sealed class Light : Component
 {
     private static readonly List<Light> _all = new();
 
-    static Light()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>The light the scene is lit by, or null (ambient light only).</summary>
     public static Light? main => _all.Count > 0 ? _all[0] : null;

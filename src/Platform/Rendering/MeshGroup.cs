@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Rendering;
@@ -29,10 +28,7 @@ public sealed class MeshGroup : Component
     private bool _stale = true;
     private int _layer;
 
-    static MeshGroup()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Every enabled group on an active object.</summary>
     public static IReadOnlyList<MeshGroup> all => _all;

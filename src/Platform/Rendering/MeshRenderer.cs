@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Rendering;
@@ -17,10 +16,7 @@ public sealed class MeshRenderer : Component
     private Mesh? _mesh;
     private int _slot = -1;
 
-    static MeshRenderer()
-    {
-        StaticState.Register(_all.Clear);
-    }
+    internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Every enabled renderer on an active object, in no particular order.</summary>
     public static IReadOnlyList<MeshRenderer> all => _all;

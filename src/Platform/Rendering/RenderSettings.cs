@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Rendering;
 
@@ -7,8 +6,7 @@ public static class RenderSettings
 {
     static RenderSettings()
     {
-        StaticState.Register(Reset);
-        Reset();
+        ResetStatics();
     }
 
     /// <summary>The gradient the first camera clears to; without one it clears to its background colour.</summary>
@@ -39,7 +37,7 @@ public static class RenderSettings
         }
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         skybox = null;
         fog = false;

@@ -1,5 +1,4 @@
 using FitTogether.Platform.Mathematics;
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Rendering;
 
@@ -17,8 +16,7 @@ public static class Screen
 
     static Screen()
     {
-        StaticState.Register(Reset);
-        Reset();
+        ResetStatics();
     }
 
     public static int width => VirtualWidth;
@@ -44,5 +42,5 @@ public static class Screen
         height = (int)MathF.Round(VirtualWidth * aspect);
     }
 
-    private static void Reset() => SetAspect(DefaultAspect);
+    internal static void ResetStatics() => SetAspect(DefaultAspect);
 }

@@ -14,11 +14,6 @@ public static class Coroutines
     private static readonly List<Coroutine> _running = new();
     private static readonly List<Coroutine> _pass = new();
 
-    static Coroutines()
-    {
-        StaticState.Register(Reset);
-    }
-
     public static int RunningCount => _running.Count;
 
     internal static Coroutine Start(Component owner, IEnumerator routine)
@@ -145,7 +140,7 @@ public static class Coroutines
         }
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _running.Clear();
         _pass.Clear();

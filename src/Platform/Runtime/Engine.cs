@@ -1,4 +1,5 @@
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Scene.Internal;
 
 namespace FitTogether.Platform.Runtime;
 
@@ -8,37 +9,49 @@ namespace FitTogether.Platform.Runtime;
 /// (FixedUpdate, then physics), at most <see cref="MaxFixedStepsPerFrame"/>, none while paused;
 /// 3. Start where due, Update, after-update systems; 4. routines, then tweens; 5. animation, then
 /// LateUpdate and late systems; 6. end-of-frame destruction; 7. end-of-frame systems.
-/// The desktop host draws after the step; headless runs just keep stepping.
+/// The desktop host draws after the step; headless runs just keep stepping. <see cref="Boot"/> comes
+/// first: it starts the engine's class-wide state afresh and installs the systems in their one order.
 /// </summary>
 public static class Engine
 {
     public const int MaxFixedStepsPerFrame = 5;
     public const float HeadlessFrameTime = 1f / 60f;
 
-    private static readonly Action?[] _systems = new Action?[Enum.GetValues<FramePhase>().Length];
+    private static FrameSystem[][] _systems = EngineSystems.None;
     private static float _fixedAccumulator;
     private static bool _quitting;
-
-    static Engine()
-    {
-        StaticState.Register(Reset);
-    }
 
     /// <summary>Fixed steps run in the last frame (0 while paused).</summary>
     public static int LastFixedSteps { get; private set; }
 
     public static bool HasQuit { get; private set; }
 
+    /// <summary>How many times <see cref="Boot"/> ran; state stamped with an older count is from a previous "process".</summary>
+    public static int BootCount { get; private set; }
+
     /// <summary>Raised once when the quit path starts, before components hear OnApplicationQuit.</summary>
     public static event Action? Quitting;
 
-    /// <summary>
-    /// Hooks an engine system into a phase of every frame; systems of a phase run in the order added.
-    /// Systems are hooked once per process by their module and survive <see cref="StaticState.ResetAll"/>.
-    /// </summary>
-    public static void AddSystem(FramePhase phase, Action system) => _systems[(int)phase] += system;
+    /// <summary>Hears the name of every pass and system as the frame runs it, to check the frame's order.</summary>
+    internal static Action<string>? Trace { get; set; }
 
-    public static void RemoveSystem(FramePhase phase, Action system) => _systems[(int)phase] -= system;
+    /// <summary>
+    /// Boots a fresh engine, as at process start: every class-wide value back to its start value,
+    /// then the systems installed. The host calls it once before building its scene; tests call it
+    /// to start a fresh "process" inside the same test run.
+    /// </summary>
+    public static void Boot()
+    {
+        EngineSystems.ResetState();
+        _fixedAccumulator = 0f;
+        _quitting = false;
+        HasQuit = false;
+        LastFixedSteps = 0;
+        Quitting = null;
+        Trace = null;
+        _systems = EngineSystems.Install();
+        BootCount++;
+    }
 
     /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
     public static void Step(float frameSeconds = HeadlessFrameTime)
@@ -50,6 +63,7 @@ public static class Engine
         Run(FramePhase.Input);
 
         // Start comes before a component's first fixed step as well as its first Update.
+        Pass("Start");
         Lifecycle.RunStarts();
         _fixedAccumulator += Time.deltaTime;
         int steps = 0;
@@ -57,6 +71,7 @@ public static class Engine
         {
             _fixedAccumulator -= Time.fixedDeltaTime;
             Time.BeginFixedStep();
+            Pass("FixedUpdate");
             Lifecycle.RunFixedUpdates();
             Run(FramePhase.Physics);
             Time.EndFixedStep();
@@ -69,17 +84,22 @@ public static class Engine
         }
         LastFixedSteps = steps;
 
+        Pass("Start");
         Lifecycle.RunStarts();
+        Pass("Update");
         Lifecycle.RunUpdates();
         Run(FramePhase.AfterUpdate);
 
+        Pass("coroutines");
         Coroutines.Step();
         Run(FramePhase.Tweens);
 
         Run(FramePhase.Animation);
+        Pass("LateUpdate");
         Lifecycle.RunLateUpdates();
         Run(FramePhase.LateSystems);
 
+        Pass("destroy");
         Lifecycle.CommitDestroys();
         Run(FramePhase.EndOfFrame);
     }
@@ -116,14 +136,16 @@ public static class Engine
         HasQuit = true;
     }
 
-    private static void Run(FramePhase phase) => _systems[(int)phase]?.Invoke();
-
-    private static void Reset()
+    private static void Run(FramePhase phase)
     {
-        _fixedAccumulator = 0f;
-        _quitting = false;
-        HasQuit = false;
-        LastFixedSteps = 0;
-        Quitting = null;
+        var systems = _systems[(int)phase];
+        Trace?.Invoke(EngineSystems.PhaseNames[(int)phase]);
+        for (int i = 0; i < systems.Length; i++)
+        {
+            Trace?.Invoke(systems[i].Name);
+            systems[i].Run();
+        }
     }
+
+    private static void Pass(string name) => Trace?.Invoke(name);
 }

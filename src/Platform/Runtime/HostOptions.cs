@@ -3,10 +3,6 @@ namespace FitTogether.Platform.Runtime;
 /// <summary>What the host was launched with, for the game to read (the game cannot see the host).</summary>
 public static class HostOptions
 {
-    static HostOptions()
-    {
-        StaticState.Register(Reset);
-    }
 
     /// <summary>A bot sets the pose for each wall and presses through the screens.</summary>
     public static bool Autoplay { get; set; }
@@ -16,7 +12,7 @@ public static class HostOptions
     /// <summary>No window: the loop steps at a fixed frame time with nothing drawn.</summary>
     public static bool Headless { get; set; }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         Autoplay = false;
         Ads = AdsMode.Demo;

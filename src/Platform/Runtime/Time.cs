@@ -14,8 +14,7 @@ public static class Time
 
     static Time()
     {
-        StaticState.Register(Reset);
-        Reset();
+        ResetStatics();
     }
 
     /// <summary>Scaled duration of this frame; the fixed step while inside a fixed step.</summary>
@@ -69,7 +68,7 @@ public static class Time
 
     internal static void EndFixedStep() => inFixedTimeStep = false;
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _timeScale = 1f;
         _frameDeltaTime = 0f;

@@ -1,3 +1,5 @@
+using FitTogether.Platform.Physics.Internal;
+using FitTogether.Platform.Scene.Internal;
 using System.Collections;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;

@@ -1,3 +1,5 @@
+using FitTogether.Platform.Scene.Internal;
+
 namespace FitTogether.Platform.Scene;
 
 /// <summary>
@@ -57,7 +59,7 @@ public sealed class GameObject : SceneObject
         }
     }
 
-    /// <summary>The physics world listens: a collider's layer decides what it may meet.</summary>
+    /// <summary>Wired by the engine's composition root to the physics world: a collider's layer decides what it may meet.</summary>
     internal static Action<GameObject>? LayerChanged { get; set; }
 
     public bool activeSelf => _activeSelf;

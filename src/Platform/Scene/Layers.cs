@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Scene;
 
@@ -12,8 +11,7 @@ public static class Layers
 
     static Layers()
     {
-        StaticState.Register(Reset);
-        Reset();
+        ResetStatics();
     }
 
     /// <summary>The layer number of a name, defining it on first use.</summary>
@@ -50,7 +48,7 @@ public static class Layers
         return mask;
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         Array.Clear(_names);
         _names[0] = "Default";

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Scene;
 
@@ -7,11 +6,6 @@ public static class SceneGraph
 {
     private static readonly List<GameObject> _objects = new();
     private static readonly List<Transform> _roots = new();
-
-    static SceneGraph()
-    {
-        StaticState.Register(Reset);
-    }
 
     public static int ObjectCount => _objects.Count;
 
@@ -133,7 +127,7 @@ public static class SceneGraph
         return found.ToArray();
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         foreach (var obj in _objects)
         {

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Scene.Internal;
 using System.Numerics;
 
 namespace FitTogether.Platform.Scene;

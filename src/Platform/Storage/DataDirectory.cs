@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Storage;
 
@@ -16,11 +15,6 @@ public static class DataDirectory
 
     private static string? _override;
     private static string? _resolved;
-
-    static DataDirectory()
-    {
-        StaticState.Register(Reset);
-    }
 
     /// <summary>The data directory, created on first use.</summary>
     public static string Path
@@ -54,7 +48,7 @@ public static class DataDirectory
         return System.IO.Path.Combine(root, FolderName);
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _override = null;
         _resolved = null;

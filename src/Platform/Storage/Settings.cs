@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FitTogether.Platform.Diagnostics;
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Storage;
 
@@ -35,10 +34,7 @@ public static class Settings
     private static Dictionary<string, object>? _values;
     private static string? _filePath;
 
-    static Settings()
-    {
-        StaticState.Register(Reload);
-    }
+    internal static void ResetStatics() => Reload();
 
     public static int GetInt(string key, int defaultValue = 0)
     {

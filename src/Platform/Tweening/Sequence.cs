@@ -1,3 +1,5 @@
+using FitTogether.Platform.Tweening.Internal;
+
 namespace FitTogether.Platform.Tweening;
 
 /// <summary>

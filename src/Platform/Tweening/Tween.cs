@@ -1,3 +1,4 @@
+using FitTogether.Platform.Tweening.Internal;
 using System.Numerics;
 using FitTogether.Platform.Rendering;
 

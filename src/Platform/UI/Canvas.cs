@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.UI;
@@ -26,12 +25,6 @@ public sealed class Canvas : Component
     private int _sortingOrder;
     private RenderMode _renderMode;
     private bool _isRoot;
-
-    static Canvas()
-    {
-        StaticState.Register(Reset);
-        EventSystem.EnsureInstalled();
-    }
 
     public RenderMode renderMode
     {
@@ -244,7 +237,7 @@ public sealed class Canvas : Component
         return order != 0 ? order : a._enableStamp.CompareTo(b._enableStamp);
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _roots.Clear();
         _orderDirty = false;

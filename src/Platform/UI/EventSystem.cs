@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.UI;
@@ -33,13 +32,6 @@ public static class EventSystem
     private static readonly Action<IDragHandler, PointerEventData> _drag = static (h, e) => h.OnDrag(e);
     private static readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, e) => h.OnEndDrag(e);
 
-    static EventSystem()
-    {
-        StaticState.Register(Reset);
-        Input.EnsureInstalled();
-        Input.UiPass = Pass;
-    }
-
     /// <summary>True when a graphic that takes raycasts is under the pointer now.</summary>
     public static bool IsPointerOverUI
     {
@@ -49,12 +41,6 @@ public static class EventSystem
             RaycastAll(new Vector2(p.X, p.Y), _hits);
             return _hits.Count > 0;
         }
-    }
-
-    /// <summary>Hooks the UI into the frame; creating a canvas does it too.</summary>
-    public static void EnsureInstalled()
-    {
-        // Touching the class runs its static constructor, which hooks the frame.
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the graphics under a screen point, topmost first.</summary>
@@ -113,7 +99,8 @@ public static class EventSystem
         return sign != 0;
     }
 
-    private static void Pass()
+    /// <summary>The UI pass of the frame: after the frame's input is known, before the GUI event stream.</summary>
+    internal static void Pass()
     {
         Canvas.ForceUpdateCanvases();
         var events = Input.FrameEvents;
@@ -243,7 +230,7 @@ public static class EventSystem
         return null;
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         _data.Clear();
         _hits.Clear();

@@ -1,5 +1,4 @@
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.UI;
@@ -13,10 +12,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     private static readonly List<Selectable> _enabled = new();
 
-    static Selectable()
-    {
-        StaticState.Register(_enabled.Clear);
-    }
+    internal static void ResetStatics() => _enabled.Clear();
 
     public bool interactable { get; set; } = true;
 

@@ -1,4 +1,3 @@
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.UI;
 
@@ -16,10 +15,7 @@ public sealed class Text : Graphic
     private bool _supportRichText = true;
     private int _lineCount = 1;
 
-    static Text()
-    {
-        StaticState.Register(() => _measurer = HeadlessTextMeasurer.Instance);
-    }
+    internal static void ResetStatics() => _measurer = HeadlessTextMeasurer.Instance;
 
     /// <summary>How widths are measured: the desktop host installs its fonts here; headless runs approximate.</summary>
     public static ITextMeasurer measurer

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Game.Content.Levels;
 

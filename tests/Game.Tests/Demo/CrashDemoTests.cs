@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Numerics;
 using FitTogether.Desktop.Demo;
 using FitTogether.Platform.Animation;
@@ -27,7 +28,7 @@ public sealed class CrashDemoTests
 
     public CrashDemoTests()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         TestScene.Build();
         var figure = GameObject.Find("Figure") ?? throw new InvalidOperationException("The demo has no figure.");
         _demo = figure.GetComponent<CrashDemo>()!;

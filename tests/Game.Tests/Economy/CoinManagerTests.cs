@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Globalization;
 using System.Numerics;
 using FitTogether.Game.Economy;
@@ -87,7 +88,6 @@ public sealed class CoinManagerTests : IDisposable
     [Fact]
     public void The_C_key_adds_100000_once_per_press()
     {
-        Input.EnsureInstalled();
         new GameObject("CoinManager").AddComponent<CoinManager>();
 
         Input.FeedKey(KeyCode.C, true);

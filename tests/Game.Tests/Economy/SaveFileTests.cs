@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Text;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Tests.Kit;

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
 
@@ -20,13 +21,13 @@ public sealed class TempDataDirectory : IDisposable
     /// <summary>Ends this "process" and boots a fresh one on the same folder.</summary>
     public void Restart()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         DataDirectory.Override(Path);
     }
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         Directory.Delete(Path, recursive: true);
     }
 }

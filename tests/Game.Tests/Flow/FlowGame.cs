@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FitTogether.Game.Content;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Services;
 using FitTogether.Platform.Runtime;
@@ -36,7 +37,7 @@ public sealed class FlowGame : IDisposable
     /// <summary>Forgets everything in memory, as a process restart does; the data directory stays.</summary>
     public void NewProcess()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         DataDirectory.Override(DataDir);
     }
 
@@ -60,7 +61,7 @@ public sealed class FlowGame : IDisposable
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Tests;
@@ -12,7 +13,7 @@ public sealed class EventManagerTests
 
     private readonly List<string> _journal = new();
 
-    public EventManagerTests() => StaticState.ResetAll();
+    public EventManagerTests() => GameBoot.Boot();
 
     private static EventManager Events => FrameworkEntry.GetManager<EventManager>();
 

@@ -9,7 +9,7 @@ public sealed class FrameworkEntryTests
 {
     public FrameworkEntryTests()
     {
-        StaticState.ResetAll();
+        FitTogether.Game.Flow.GameBoot.Boot();
         Journal.Clear();
     }
 

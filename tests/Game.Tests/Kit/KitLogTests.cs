@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
 using Pim_OKit;
@@ -7,7 +8,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class KitLogTests
 {
-    public KitLogTests() => StaticState.ResetAll();
+    public KitLogTests() => GameBoot.Boot();
 
     public static TheoryData<Action<string>, LogLevel, string> Levels => new()
     {

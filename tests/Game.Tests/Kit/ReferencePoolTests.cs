@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
 using Pim_OKit;
@@ -7,7 +8,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class ReferencePoolTests
 {
-    public ReferencePoolTests() => StaticState.ResetAll();
+    public ReferencePoolTests() => GameBoot.Boot();
 
     [Fact]
     public void Released_objects_come_back_oldest_first_after_being_cleared()
@@ -70,7 +71,7 @@ public sealed class ReferencePoolTests
     [Fact]
     public void ClearAll_and_a_process_reset_forget_every_type()
     {
-        foreach (Action clear in new Action[] { ReferencePool.ClearAll, StaticState.ResetAll })
+        foreach (Action clear in new Action[] { ReferencePool.ClearAll, GameBoot.Boot })
         {
             var crate = new Crate();
             ReferencePool.Release(crate);

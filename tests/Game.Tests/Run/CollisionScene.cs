@@ -5,6 +5,7 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Game.Content;
 using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
@@ -27,7 +28,7 @@ public sealed class CollisionScene : IDisposable
 
     public FlowGame Game { get; } = new();
 
-    public static int ObstacleLayer => Layers.NameToLayer(LevelTemplates.ObstacleLayer);
+    public static int ObstacleLayer => GameLayers.Layer(GameLayers.Obstacle);
 
     /// <summary>The wall root, sliding towards the couple.</summary>
     public static Transform Walls => LevelManager.Instance!.currentLevel!.Obstacle.transform;

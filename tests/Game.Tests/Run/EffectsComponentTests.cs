@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Numerics;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Effects;
@@ -12,9 +13,9 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class EffectsComponentTests : IDisposable
 {
-    public EffectsComponentTests() => StaticState.ResetAll();
+    public EffectsComponentTests() => GameBoot.Boot();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => GameBoot.Boot();
 
     [Fact]
     public void A_switch_off_waits_its_lifetime_from_every_activation()

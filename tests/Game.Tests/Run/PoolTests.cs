@@ -12,9 +12,9 @@ public sealed class PoolTests : IDisposable
 {
     private readonly Template _spark = new("Spark", () => new GameObject("Spark"));
 
-    public PoolTests() => StaticState.ResetAll();
+    public PoolTests() => GameBoot.Boot();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => GameBoot.Boot();
 
     [Fact]
     public void A_busy_pool_grows_by_one_and_free_copies_are_reused_oldest_use_first()

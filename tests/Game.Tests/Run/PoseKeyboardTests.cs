@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Input;

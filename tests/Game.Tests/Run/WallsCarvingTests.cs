@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;

@@ -23,7 +23,7 @@ public sealed class WallsRun : IDisposable
 
     public WallsRun()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         DataDirectory.Override(_dataDir);
     }
 
@@ -68,7 +68,7 @@ public sealed class WallsRun : IDisposable
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using System.Numerics;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Screens;

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using static FitTogether.Game.Screens.DeviceInfo;
@@ -29,11 +30,11 @@ public sealed class DeviceInfoTests
     [MemberData(nameof(Ratios))]
     public void The_screen_ratio_picks_the_class_with_strict_bounds(float ratio, DeviceType expected)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         Screen.SetAspect(ratio);
 
         Assert.Equal(expected, CurrentDevice);
-        StaticState.ResetAll();
+        GameBoot.Boot();
     }
 
     [Theory]
@@ -42,10 +43,10 @@ public sealed class DeviceInfoTests
     [InlineData(1536, 2048, DeviceType.iPad)]
     public void Phone_windows_classify_as_their_devices(int width, int height, DeviceType expected)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         Screen.SetWindowSize(width, height);
 
         Assert.Equal(expected, CurrentDevice);
-        StaticState.ResetAll();
+        GameBoot.Boot();
     }
 }

@@ -1,4 +1,5 @@
 using FitTogether.Game.Economy;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Mvc;
 using FitTogether.Platform.Rendering;
@@ -16,7 +17,7 @@ public sealed class ScreensFixture : IDisposable
 
     public ScreensFixture(float aspect = 16f / 9f)
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         _dataDir = Path.Combine(Path.GetTempPath(), "fit-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         DataDirectory.Override(_dataDir);
@@ -43,7 +44,7 @@ public sealed class ScreensFixture : IDisposable
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         Directory.Delete(_dataDir, recursive: true);
     }
 }

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.UI;

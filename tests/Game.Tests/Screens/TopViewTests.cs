@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 
 namespace FitTogether.Game.Tests.Screens;

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -68,7 +69,7 @@ public sealed class UIManagerTests
     [Fact]
     public void A_second_screen_of_one_class_stops_the_build()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         var root = new Template("[UI]", () =>
         {
             var r = new GameObject("[UI]");
@@ -80,13 +81,13 @@ public sealed class UIManagerTests
 
         Assert.Throws<ArgumentException>(() => root.Instantiate());
         Assert.Null(UIManager.instance);
-        StaticState.ResetAll();
+        GameBoot.Boot();
     }
 
     [Fact]
     public void Asking_before_the_registry_is_built_says_so()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
 
         var e = Assert.Throws<InvalidOperationException>(() => UIManager.GetPanel<StartView>());
 

@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Tests.Flow;
 using FitTogether.Game.Tests.Run;
@@ -35,7 +36,7 @@ public sealed class VibratorManagerTests : IDisposable
         Assert.Equal(0, Settings.GetInt(VibratorManager.VibratorEnableKey, 1));
 
         string dataDir = DataDirectory.Path;
-        StaticState.ResetAll();
+        GameBoot.Boot();
         DataDirectory.Override(dataDir);
         Assert.False(VibratorManager.VibratorEnable);
     }

@@ -13,7 +13,7 @@ public sealed class AnimatorTests
 {
     private const float Frame = 1f / 60f;
 
-    public AnimatorTests() => StaticState.ResetAll();
+    public AnimatorTests() => Engine.Boot();
 
     [Theory]
     [InlineData(false, 0f, 0f)]

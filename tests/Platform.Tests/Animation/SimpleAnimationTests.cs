@@ -9,7 +9,7 @@ public sealed class SimpleAnimationTests
 {
     private const float Frame = 1f / 60f;
 
-    public SimpleAnimationTests() => StaticState.ResetAll();
+    public SimpleAnimationTests() => Engine.Boot();
 
     [Fact]
     public void Play_runs_the_clip_once_from_its_start_and_stops_on_the_last_frame()

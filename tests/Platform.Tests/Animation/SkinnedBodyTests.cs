@@ -12,7 +12,7 @@ public sealed class SkinnedBodyTests
 {
     private const float Tolerance = 1e-4f;
 
-    public SkinnedBodyTests() => StaticState.ResetAll();
+    public SkinnedBodyTests() => Engine.Boot();
 
     [Fact]
     public void Baking_again_into_the_same_pose_shows_the_new_pose_without_allocating()

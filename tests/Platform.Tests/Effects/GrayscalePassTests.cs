@@ -8,7 +8,7 @@ namespace FitTogether.Platform.Tests.Effects;
 [Collection("StaticState")]
 public sealed class GrayscalePassTests
 {
-    public GrayscalePassTests() => StaticState.ResetAll();
+    public GrayscalePassTests() => Engine.Boot();
 
     [Theory]
     [InlineData(null, 0f)]

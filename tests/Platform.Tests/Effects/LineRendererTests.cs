@@ -9,7 +9,7 @@ namespace FitTogether.Platform.Tests.Effects;
 [Collection("StaticState")]
 public sealed class LineRendererTests
 {
-    public LineRendererTests() => StaticState.ResetAll();
+    public LineRendererTests() => Engine.Boot();
 
     [Fact]
     public void Growing_the_point_count_keeps_the_points_and_adds_origins()

@@ -15,7 +15,7 @@ public sealed class ParticleSystemTests
 
     public ParticleSystemTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         RandomSource.Seed(1234);
     }
 

@@ -12,11 +12,10 @@ public sealed class InputTests : IDisposable
 {
     public InputTests()
     {
-        StaticState.ResetAll();
-        Input.EnsureInstalled();
+        Engine.Boot();
     }
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     private static (bool Held, bool Down, bool Up) Button() =>
         (Input.GetMouseButton(0), Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0));

@@ -8,10 +8,10 @@ public sealed class RandomSourceTests : IDisposable
 {
     public RandomSourceTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     [Fact]
     public void SameSeedGivesTheSameSequenceAndAnotherSeedDoesNot()

@@ -8,10 +8,10 @@ public sealed class FacadeTests : IDisposable
 {
     public FacadeTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     [Fact]
     public void InterestsAreAskedOnceAtRegistration()
@@ -264,14 +264,14 @@ public sealed class FacadeTests : IDisposable
     }
 
     [Fact]
-    public void StaticStateResetEmptiesTheSharedCore()
+    public void ABootEmptiesTheSharedCore()
     {
         var facade = new Facade();
         facade.RegisterProxy(new Proxy("MainDataProxy"));
         facade.RegisterMediator(new RecordingMediator("Top", "UpdateGold"));
         facade.RegisterCommand<StartUpCommand>("StartUp");
 
-        StaticState.ResetAll();
+        Engine.Boot();
 
         var fresh = new Facade();
         Assert.False(fresh.HasProxy("MainDataProxy"));

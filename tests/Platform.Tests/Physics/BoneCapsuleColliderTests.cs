@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
@@ -15,7 +16,7 @@ public sealed class BoneCapsuleColliderTests
 {
     public BoneCapsuleColliderTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     /// <summary>A figure with a shoulder at (0, 1, 0) and an arm bone pointing up; the arm capsule runs from the shoulder 1 m along the bone.</summary>

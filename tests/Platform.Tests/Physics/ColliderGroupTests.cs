@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
@@ -15,7 +16,7 @@ public sealed class ColliderGroupTests
 
     public ColliderGroupTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Fact]

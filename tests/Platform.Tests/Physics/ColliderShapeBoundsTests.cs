@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
@@ -13,7 +14,7 @@ public sealed class ColliderShapeBoundsTests
 {
     public ColliderShapeBoundsTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     public enum Kind

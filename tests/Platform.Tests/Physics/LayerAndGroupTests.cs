@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
@@ -14,7 +15,7 @@ public sealed class LayerAndGroupTests
 {
     public LayerAndGroupTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class PairChangeTests
 {
     public PairChangeTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     public enum Change

@@ -14,7 +14,7 @@ public sealed class RaycastTests
 {
     public RaycastTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
@@ -14,7 +15,7 @@ public sealed class RigidbodyTests
 {
     public RigidbodyTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Theory]
@@ -332,7 +333,7 @@ public sealed class RigidbodyTests
     {
         static (Vector3, Quaternion) Run()
         {
-            StaticState.ResetAll();
+            Engine.Boot();
             Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
             var crate = Box("Crate", new Vector3(0.1f, 3f, -0.2f));
             crate.transform.rotation = Rotation.Euler(20f, 35f, 10f);

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
@@ -20,7 +21,7 @@ public sealed class TriggerCellTests
 
     public TriggerCellTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Fact]

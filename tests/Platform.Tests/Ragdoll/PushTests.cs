@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
@@ -11,7 +12,7 @@ public sealed class PushTests
 {
     public PushTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         FitTogether.Platform.Physics.Physics.gravity = Vector3.Zero;
     }
 

@@ -13,7 +13,7 @@ public sealed class RestTests
 
     public RestTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     /// <param name="onBed">Onto the bed (top at 0.5) rather than the floor (top at 0).</param>
@@ -145,7 +145,7 @@ public sealed class RestTests
     public void A_fixed_step_gives_the_same_fall_every_run()
     {
         var first = Fall();
-        StaticState.ResetAll();
+        Engine.Boot();
         var second = Fall();
 
         Assert.Equal(first, second);

@@ -10,7 +10,7 @@ public sealed class RigTests
 {
     public RigTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
@@ -12,7 +13,7 @@ public sealed class StateTests
 {
     public StateTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     public enum Exit

@@ -9,7 +9,7 @@ namespace FitTogether.Platform.Tests.Rendering;
 [Collection("StaticState")]
 public sealed class CameraProjectionTests
 {
-    public CameraProjectionTests() => StaticState.ResetAll();
+    public CameraProjectionTests() => Engine.Boot();
 
     public static TheoryData<bool, float, float, float> Cameras => new()
     {

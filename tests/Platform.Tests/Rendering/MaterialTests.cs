@@ -7,7 +7,7 @@ namespace FitTogether.Platform.Tests.Rendering;
 [Collection("StaticState")]
 public sealed class MaterialTests
 {
-    public MaterialTests() => StaticState.ResetAll();
+    public MaterialTests() => Engine.Boot();
 
     [Fact]
     public void A_renderers_own_material_leaves_the_sharers_alone()

@@ -18,7 +18,7 @@ public sealed class MeshGroupTests
 
     public MeshGroupTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         _root = new GameObject("wall");
         _group = _root.AddComponent<MeshGroup>();
         for (int i = 0; i < 3; i++)

@@ -7,7 +7,7 @@ namespace FitTogether.Platform.Tests.Runtime;
 [Collection("StaticState")]
 public sealed class FrameLoopTests
 {
-    public FrameLoopTests() => StaticState.ResetAll();
+    public FrameLoopTests() => Engine.Boot();
 
     [Theory]
     [InlineData(1f, 60, 50)]

@@ -6,7 +6,7 @@ namespace FitTogether.Platform.Tests.Scene;
 [Collection("StaticState")]
 public sealed class LifecycleTests
 {
-    public LifecycleTests() => StaticState.ResetAll();
+    public LifecycleTests() => Engine.Boot();
 
     [Fact]
     public void Callbacks_run_in_order_across_frames_and_destroy_waits_for_the_end_of_the_frame()

@@ -8,7 +8,7 @@ namespace FitTogether.Platform.Tests.Scene;
 [Collection("StaticState")]
 public sealed class TransformTests
 {
-    public TransformTests() => StaticState.ResetAll();
+    public TransformTests() => Engine.Boot();
 
     [Theory]
     [InlineData(true)]

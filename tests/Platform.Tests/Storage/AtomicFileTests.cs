@@ -13,13 +13,13 @@ public sealed class AtomicFileTests : IDisposable
 
     public AtomicFileTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         _log = new CapturedLog();
     }
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         _temp.Dispose();
     }
 

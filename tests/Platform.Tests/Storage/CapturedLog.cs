@@ -2,7 +2,7 @@ using FitTogether.Platform.Diagnostics;
 
 namespace FitTogether.Platform.Tests.Storage;
 
-/// <summary>Collects log lines from now on (until the next static-state reset removes the sink).</summary>
+/// <summary>Collects log lines from now on (until the next engine boot removes the sink).</summary>
 public sealed class CapturedLog
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();

@@ -10,12 +10,12 @@ public sealed class DataDirectoryTests : IDisposable
 
     public DataDirectoryTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
     }
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         _temp.Dispose();
     }
 
@@ -41,7 +41,7 @@ public sealed class DataDirectoryTests : IDisposable
             DataDirectory.Override(_temp.File("flag"));
             Assert.Equal(_temp.File("flag"), DataDirectory.Path);
 
-            StaticState.ResetAll();
+            Engine.Boot();
 
             Assert.Equal(Path.Combine(_temp.File("xdg"), "FitTogether"), DataDirectory.Path);
             Assert.True(Directory.Exists(DataDirectory.Path));

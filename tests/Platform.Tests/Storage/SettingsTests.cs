@@ -21,7 +21,7 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         _temp.Dispose();
     }
 
@@ -131,7 +131,7 @@ public sealed class SettingsTests : IDisposable
         Settings.SetInt("LevelNumber", 9);
         using var other = new TempDirectory();
 
-        StaticState.ResetAll();
+        Engine.Boot();
         DataDirectory.Override(other.Path);
 
         Assert.False(Settings.HasKey("LevelNumber"));
@@ -157,7 +157,7 @@ public sealed class SettingsTests : IDisposable
 
     private void NewProcess()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         DataDirectory.Override(_temp.Path);
         _log = new CapturedLog();
     }

@@ -6,7 +6,7 @@ namespace FitTogether.Platform.Tests.Tweening;
 [Collection("StaticState")]
 public sealed class EasingTests
 {
-    public EasingTests() => StaticState.ResetAll();
+    public EasingTests() => Engine.Boot();
 
     public static TheoryData<Ease> AllEases()
     {

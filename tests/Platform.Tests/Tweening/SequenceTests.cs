@@ -9,7 +9,7 @@ public sealed class SequenceTests
     private readonly float[] _values = new float[4];
     private readonly List<(string Name, float At)> _events = new();
 
-    public SequenceTests() => StaticState.ResetAll();
+    public SequenceTests() => Engine.Boot();
 
     private Tween Linear(int slot, float end, float duration) =>
         Tween.To(() => _values[slot], v => _values[slot] = v, end, duration).SetEase(Ease.Linear);

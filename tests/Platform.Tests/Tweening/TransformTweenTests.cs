@@ -9,7 +9,7 @@ namespace FitTogether.Platform.Tests.Tweening;
 [Collection("StaticState")]
 public sealed class TransformTweenTests
 {
-    public TransformTweenTests() => StaticState.ResetAll();
+    public TransformTweenTests() => Engine.Boot();
 
     private static Transform Make(string name, Transform? parent = null)
     {

@@ -14,7 +14,7 @@ public sealed class TweenAllocationTests
     private int _count;
     private int _callbacks;
 
-    public TweenAllocationTests() => StaticState.ResetAll();
+    public TweenAllocationTests() => Engine.Boot();
 
     [Fact]
     public void Running_finishing_and_recycling_tweens_allocates_nothing_once_warmed_up()

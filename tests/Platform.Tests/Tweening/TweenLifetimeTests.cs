@@ -10,7 +10,7 @@ public sealed class TweenLifetimeTests
 {
     private readonly float[] _values = new float[4];
 
-    public TweenLifetimeTests() => StaticState.ResetAll();
+    public TweenLifetimeTests() => Engine.Boot();
 
     private Tween Linear(int slot, float end, float duration) =>
         Tween.To(() => _values[slot], v => _values[slot] = v, end, duration).SetEase(Ease.Linear);
@@ -135,7 +135,7 @@ public sealed class TweenLifetimeTests
     {
         Tween tween = Linear(0, 1f, 1f);
 
-        StaticState.ResetAll();
+        Engine.Boot();
 
         Assert.False(tween.IsActive());
         Assert.Equal(0, Tween.ActiveCount);

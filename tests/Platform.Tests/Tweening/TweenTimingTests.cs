@@ -8,7 +8,7 @@ public sealed class TweenTimingTests
 {
     private float _value;
 
-    public TweenTimingTests() => StaticState.ResetAll();
+    public TweenTimingTests() => Engine.Boot();
 
     private Tween Linear(float end, float duration) =>
         Tween.To(() => _value, v => _value = v, end, duration).SetEase(Ease.Linear);

@@ -8,9 +8,9 @@ namespace FitTogether.Platform.Tests.UI;
 [Collection("StaticState")]
 public sealed class CanvasTests : IDisposable
 {
-    public CanvasTests() => StaticState.ResetAll();
+    public CanvasTests() => Engine.Boot();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     [Fact]
     public void DrawItemsComeInHierarchyOrderWithGroupAlphaMultiplied()

@@ -14,11 +14,11 @@ public sealed class EventSystemTests : IDisposable
 
     public EventSystemTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         _ui = new UiFixture();
     }
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     public enum Change
     {

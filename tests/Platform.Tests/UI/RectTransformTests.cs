@@ -9,9 +9,9 @@ namespace FitTogether.Platform.Tests.UI;
 [Collection("StaticState")]
 public sealed class RectTransformTests : IDisposable
 {
-    public RectTransformTests() => StaticState.ResetAll();
+    public RectTransformTests() => Engine.Boot();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -13,11 +13,11 @@ public sealed class SliderTests : IDisposable
 
     public SliderTests()
     {
-        StaticState.ResetAll();
+        Engine.Boot();
         _ui = new UiFixture();
     }
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     private Slider MakeSlider(out RectTransform fill, out RectTransform handle)
     {

@@ -7,9 +7,9 @@ namespace FitTogether.Platform.Tests.UI;
 [Collection("StaticState")]
 public sealed class TextTests : IDisposable
 {
-    public TextTests() => StaticState.ResetAll();
+    public TextTests() => Engine.Boot();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     private static Text Label(string text)
     {

@@ -10,9 +10,9 @@ namespace FitTogether.Platform.Tests.UI;
 [Collection("StaticState")]
 public sealed class UiTweenTests : IDisposable
 {
-    public UiTweenTests() => StaticState.ResetAll();
+    public UiTweenTests() => Engine.Boot();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     [Fact]
     public void SingleAxisAndAlphaTweensLeaveTheOtherComponentsAlone()

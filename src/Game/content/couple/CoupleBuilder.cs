@@ -31,12 +31,6 @@ public static class CoupleBuilder
     public const string BodyName = "Body";
     public const string PuppetName = "Puppet";
 
-    /// <summary>The layer of the couple's body colliders.</summary>
-    public const string BodyLayer = "Player";
-
-    /// <summary>The layer of rag-doll limbs and of what carries the couple, which the body colliders pass through.</summary>
-    public const string RagdollLayer = "Ragdoll";
-
     private static readonly PuppetRig _girlRig = Rig(CoupleProportions.Girl);
     private static readonly PuppetRig _boyRig = Rig(CoupleProportions.Boy);
 
@@ -59,8 +53,8 @@ public static class CoupleBuilder
     /// </summary>
     private static void AddBodyCollider(GameObject body)
     {
-        int bodyLayer = Layers.NameToLayer(BodyLayer);
-        Physics.IgnoreLayerCollision(bodyLayer, Layers.NameToLayer(RagdollLayer));
+        int bodyLayer = GameLayers.Layer(GameLayers.Player);
+        GameLayers.ApplyMatrix();
         body.tag = ObstacleBase.PlayerTag;
         body.layer = bodyLayer;
         body.AddComponent<BoneCapsuleCollider>();
@@ -81,7 +75,7 @@ public static class CoupleBuilder
         GameObject? puppet = null;
         if (withPuppet)
         {
-            puppet = new GameObject(PuppetName) { layer = Layers.NameToLayer(RagdollLayer) };
+            puppet = new GameObject(PuppetName) { layer = GameLayers.Layer(GameLayers.Ragdoll) };
             puppet.transform.SetParent(root.transform, false);
         }
         var armature = new GameObject(ArmatureName);

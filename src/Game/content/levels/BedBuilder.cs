@@ -46,7 +46,7 @@ public static class BedBuilder
 
     private static GameObject BuildBox()
     {
-        var box = new GameObject(BoxName) { layer = Layers.NameToLayer(CoupleBuilder.RagdollLayer) };
+        var box = new GameObject(BoxName) { layer = GameLayers.Layer(GameLayers.Ragdoll) };
         box.transform.localPosition = BoxPosition;
         var body = box.AddComponent<Rigidbody>();
         body.useGravity = false;

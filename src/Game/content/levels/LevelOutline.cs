@@ -27,10 +27,7 @@ internal sealed class LevelOutline
 
     private readonly List<(Vector2 A, Vector2 B, float Radius)> _strokes = new();
 
-    static LevelOutline()
-    {
-        StaticState.Register(_byPose.Clear);
-    }
+    internal static void ResetStatics() => _byPose.Clear();
 
     private LevelOutline()
     {

@@ -18,7 +18,6 @@ namespace FitTogether.Game.Content.Levels;
 /// </summary>
 public static class LevelTemplates
 {
-    public const string ObstacleLayer = "Obstacle";
     public const string EndPointName = "EndPoint";
     public const string EndPointTag = "EndPoint";
     public const string EndWallTag = "EndWall";
@@ -96,7 +95,7 @@ public static class LevelTemplates
 
     private static GameObject Build(LevelData data)
     {
-        int obstacleLayer = Layers.NameToLayer(ObstacleLayer);
+        int obstacleLayer = GameLayers.Layer(GameLayers.Obstacle);
         var root = new GameObject(data.Name);
         var level = root.AddComponent<LevelBehaviour>();
         var wallMaterial = new Material(data.Name + "_Wall") { color = data.WallColor };

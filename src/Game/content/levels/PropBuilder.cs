@@ -17,9 +17,6 @@ public static class PropBuilder
     public const string EndCheckName = "EndCheck";
     public const string MissCheckName = "MissCheck";
 
-    /// <summary>The checks' own layer: they look for the track's walls and markers, never the couple or the silhouette.</summary>
-    public const string CheckLayer = "TrackCheck";
-
     /// <summary>Behind the couple and out of the run camera's view.</summary>
     public const float MissCheckZ = -4f;
 
@@ -74,11 +71,8 @@ public static class PropBuilder
 
     private static GameObject Check(string name, Transform levelRoot, float z)
     {
-        int layer = Layers.NameToLayer(CheckLayer);
-        // The couple stands in the end check for the whole run: testing each of its capsules every step would be waste.
-        Physics.IgnoreLayerCollision(layer, Layers.NameToLayer(CoupleBuilder.BodyLayer));
-        Physics.IgnoreLayerCollision(layer, Layers.NameToLayer(CoupleBuilder.RagdollLayer));
-        Physics.IgnoreLayerCollision(layer, Layers.NameToLayer(SceneBuilder.SilhouetteLayer));
+        int layer = GameLayers.Layer(GameLayers.TrackCheck);
+        GameLayers.ApplyMatrix();
         var check = new GameObject(name) { layer = layer };
         check.transform.SetParent(levelRoot, false);
         check.transform.localPosition = new Vector3(0f, _checkSize.Y * 0.5f, z);
