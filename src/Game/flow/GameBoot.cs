@@ -39,5 +39,6 @@ public static class GameBoot
         _ColliderEffect.ResetStatics();
         _AnimationCtr.ResetStatics();
         _ShadowCtr.ResetStatics();
+        Dov.ShopManager.ResetStatics();
     }
 }

@@ -1,16 +1,10 @@
-using FitTogether.Platform.Runtime;
-
 namespace Pim_OKit;
 
 /// <summary>Reusable lists of <typeparamref name="T"/>: a recycled list comes back empty from the next <see cref="Allocate"/>.</summary>
 public static class ListPool<T>
 {
+    // Holds only emptied lists, so a new boot has nothing to reset here.
     private static Stack<List<T>>? m_CacheStack;
-
-    static ListPool()
-    {
-        StaticState.Register(() => m_CacheStack = null);
-    }
 
     public static List<T> Allocate() => m_CacheStack is { Count: > 0 } ? m_CacheStack.Pop() : new List<T>();
 

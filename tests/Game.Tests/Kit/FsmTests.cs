@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
 using Pim_OKit;
@@ -15,7 +16,7 @@ public sealed class FsmTests
 
     public FsmTests()
     {
-        StaticState.ResetAll();
+        GameBoot.Boot();
         _fsms = FrameworkEntry.GetManager<FsmManager>();
     }
 

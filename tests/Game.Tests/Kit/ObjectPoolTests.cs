@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
@@ -12,7 +13,7 @@ public sealed class ObjectPoolTests
     private readonly List<string> _heard = new();
     private int _made;
 
-    public ObjectPoolTests() => StaticState.ResetAll();
+    public ObjectPoolTests() => GameBoot.Boot();
 
     [Fact]
     public void An_empty_pool_makes_a_new_copy_each_time_and_hands_back_despawned_ones_oldest_first()

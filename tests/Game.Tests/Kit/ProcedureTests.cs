@@ -7,7 +7,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class ProcedureTests
 {
-    public ProcedureTests() => StaticState.ResetAll();
+    public ProcedureTests() => GameBoot.Boot();
 
     [Fact]
     public void The_game_starts_in_the_start_procedure_and_moves_to_the_game_on_the_first_frame_after_closing()

@@ -29,10 +29,7 @@ public sealed class ShopManager : Component
 
     public ShopPanel? shopPanel;
 
-    static ShopManager()
-    {
-        StaticState.Register(() => Instance = null);
-    }
+    internal static void ResetStatics() => Instance = null;
 
     public static ShopManager? Instance { get; private set; }
 
