@@ -17,7 +17,7 @@ public static class GameSounds
     public const int Win = 5;
     public const int Fail = 6;
 
-    private static readonly Lazy<AudioClip[]> _music = new(() => [new AudioClip("Bgm_Cheerful", GameMusic.Render(), Synth.SampleRate)]);
+    private static readonly Lazy<AudioClip[]> _music = new(() => [new AudioClip("Cheerful", GameMusic.Render(), Synth.SampleRate)]);
 
     private static readonly Lazy<AudioClip[]> _effects = new(() =>
     [
