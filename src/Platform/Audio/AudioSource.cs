@@ -85,5 +85,14 @@ public sealed class AudioSource : Component
         _voice = null;
     }
 
-    private IAudioVoice Voice => _voice ??= Audio.Backend.CreateVoice();
+    private IAudioVoice Voice => _voice ??= CreateVoice();
+
+    /// <summary>The voice starts with what was set before it existed.</summary>
+    private IAudioVoice CreateVoice()
+    {
+        var voice = Audio.Backend.CreateVoice();
+        voice.SetVolume(_volume);
+        voice.SetLoop(_loop);
+        return voice;
+    }
 }

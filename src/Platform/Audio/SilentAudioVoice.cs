@@ -5,7 +5,7 @@ internal sealed class SilentAudioVoice : IAudioVoice
 {
     private readonly SilentAudioBackend _backend;
     private AudioClip? _clip;
-    private float _volume;
+    private float _volume = 1f;
     private bool _loop;
     private bool _paused;
     private float _position;

@@ -107,6 +107,17 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_volume_set_before_anything_played_holds_for_the_first_one_shot()
+    {
+        var source = Source(null, loop: false);
+        source.volume = 0.6f;
+
+        source.PlayOneShot(Clip("click", 0.05f));
+
+        Assert.Equal(0.6f, Silent.Played[^1].Volume);
+    }
+
+    [Fact]
     public void Without_a_clip_nothing_plays()
     {
         var source = Source(null, loop: false);
