@@ -232,7 +232,9 @@ internal sealed unsafe class RaylibAudioVoice : IAudioVoice
     {
         var clip = _clip!;
         var samples = clip.data;
-        while (!_fedToEnd && IsAudioStreamProcessed(_stream))
+        // The stream holds two blocks, so a call never needs more; a device that drains faster
+        // than real time (a null sink) must not keep the frame busy feeding it.
+        for (int blocks = 0; blocks < 2 && !_fedToEnd && IsAudioStreamProcessed(_stream); blocks++)
         {
             int filled = 0;
             while (filled < BlockFrames)
