@@ -1,27 +1,46 @@
+using FitTogether.Desktop.Sound;
+using FitTogether.Platform.Audio;
+using FitTogether.Platform.Diagnostics;
 using static Raylib_cs.Raylib;
 
 namespace FitTogether.Desktop;
 
 /// <summary>
-/// The sound device, when there is one. Machines without a sound card fail to open it gracefully,
-/// but later calls on invalid sounds can crash, so every audio call asks <see cref="IsReady"/> first.
+/// The sound device, when there is one. Opening it installs the Raylib back end; without a device
+/// the game keeps the silent one and says so in one line. Machines without a sound card fail to
+/// open it gracefully, but later calls on invalid sounds can crash, so every audio call asks
+/// <see cref="IsReady"/> first.
 /// </summary>
 internal static class AudioDevice
 {
+    private static RaylibAudioBackend? _backend;
+
     public static bool IsReady { get; private set; }
 
     public static void Open()
     {
-        InitAudioDevice();
+        NativeOutput.Quiet(InitAudioDevice);
         IsReady = IsAudioDeviceReady();
+        if (!IsReady)
+        {
+            Log.Info("No sound device: the game runs silent.");
+            return;
+        }
+        _backend = new RaylibAudioBackend();
+        Audio.Install(_backend);
     }
 
     public static void Close()
     {
-        if (IsReady)
+        if (!IsReady)
         {
-            CloseAudioDevice();
-            IsReady = false;
+            return;
         }
+        // Sounds and streams are freed while the device still exists.
+        Audio.Install(new SilentAudioBackend());
+        _backend?.Dispose();
+        _backend = null;
+        CloseAudioDevice();
+        IsReady = false;
     }
 }

@@ -19,6 +19,7 @@ internal sealed class InputFeeder
         (KeyboardKey.D, KeyCode.D),
         (KeyboardKey.Escape, KeyCode.Escape),
         (KeyboardKey.P, KeyCode.P),
+        (KeyboardKey.M, KeyCode.M),
         (KeyboardKey.Space, KeyCode.Space),
         (KeyboardKey.Enter, KeyCode.Return),
         (KeyboardKey.KpEnter, KeyCode.Return),

@@ -13,6 +13,7 @@ using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Content.Effects;
 using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Content.Skins;
+using FitTogether.Game.Content.Sounds;
 using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Game.Content;
@@ -40,6 +41,7 @@ public static class SceneBuilder
         var entryObject = new GameObject("GameEntry");
         entryObject.AddComponent<GameEntry>().dontDestroyGos.Add(new Template(nameof(FrameworkEntry), FrameworkEntryObject));
         entryObject.AddComponent<ScreenshotKey>();
+        AudioBuilder.Build();
 
         // The registry is built before the game flow controller asks it for screens.
         var ui = UiBuilder.Build();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Content.Sounds;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -196,6 +197,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     public void GameWin()
     {
         _winRoutine = StartCoroutine(WinCoroutine());
+        AudioManager.PlaySFX(GameSounds.Win);
         ReportLevelComplete();
     }
 
@@ -204,6 +206,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         GameState = GameState.GAMEFAIL;
         UIManager.HidePanel<GamingView>();
         UIManager.ShowPanel<GameFailView>();
+        AudioManager.PlaySFX(GameSounds.Fail);
         ReportLevelFail();
     }
 
@@ -260,6 +263,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         PuppetOf(Puppet_Boy).state = PuppetState.Dead;
         PuppetOf(Puppet_Girl).state = PuppetState.Dead;
         VibratorManager.Trigger(HapticTypes.Failure);
+        AudioManager.PlaySFX(GameSounds.Crash);
         Find(CameraManagerName).GetComponent<_CameraManager>()!.End_Cam();
         FirstLimb(Puppet_Boy).AddForce(_puppetPush);
         FirstLimb(Puppet_Girl).AddForce(_puppetPush);
@@ -305,6 +309,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         curLvGetGold += value;
         mainDataProxy.GetOrCostGold(value);
         VibratorManager.Trigger(HapticTypes.Selection);
+        AudioManager.PlaySFX(GameSounds.Coin);
     }
 
     /// <summary>A special wall smashed in the fever: fireworks and a spray of coins.</summary>

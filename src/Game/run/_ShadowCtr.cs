@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using FitTogether.Game.Content.Sounds;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Effects;
@@ -180,6 +181,10 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
 
     private void ThrowPowerWork(bool isOpen)
     {
+        if (isOpen)
+        {
+            AudioManager.PlaySFX(GameSounds.Fever);
+        }
         var e = ReferencePool.Acquire<PowerWorkEvents>()!.Fill(isOpen);
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
     }
@@ -199,6 +204,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
             yield break;
         }
         VibratorManager.Trigger(HapticTypes.Success);
+        AudioManager.PlaySFX(GameSounds.WallPassed);
         Effect_Cross?.Play();
         Effect_Cross2?.Play();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Content.Sounds;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -71,6 +72,7 @@ public sealed class CoinTween : Component
         {
             return;
         }
+        AudioManager.PlaySFX(GameSounds.Coin);
         onComplete?.Invoke();
         transform.DOScale(2f, 0.3f);
         image.DOColor(_faded, 0.3f).OnComplete(_deactivate);

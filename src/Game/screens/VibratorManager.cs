@@ -1,12 +1,16 @@
 using FitTogether.Platform.Devices;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
 
 namespace FitTogether.Game.Screens;
 
-/// <summary>The vibration switch, kept in the settings store, and the haptic trigger.</summary>
-public static class VibratorManager
+/// <summary>
+/// The vibration switch, kept in the settings store, and the haptic trigger. The switch is read
+/// before the manager exists too; creating the manager stores it.
+/// </summary>
+public sealed class VibratorManager : Component
 {
     public const string VibratorEnableKey = "VibratorEnable";
 
@@ -36,6 +40,9 @@ public static class VibratorManager
 
     public static void Switch() => VibratorEnable = !VibratorEnable;
 
+    /// <summary>True on an iPad, which gets no vibration toggle.</summary>
+    public static bool IsiPad() => SystemInfo.deviceModel.Contains("iPad", StringComparison.Ordinal);
+
     /// <summary>Adds a listener and tells every listener the current state, so a new toggle shows it at once.</summary>
     public static void BindEvent(Action<bool> listener)
     {
@@ -58,6 +65,11 @@ public static class VibratorManager
         {
             Log.Warning($"Haptic {type} failed: {e.Message}");
         }
+    }
+
+    protected override void Awake()
+    {
+        VibratorEnable = Settings.GetInt(VibratorEnableKey, 1) == 1;
     }
 
     private static void NotifySwitch()

@@ -25,6 +25,7 @@ internal sealed class UiArt
     public static readonly Color ShopBack = Color.FromHex("#7FB7F2");
     public static readonly Color ChestBack = Color.FromHex("#3B2A6B");
     public static readonly Color Wood = Color.FromHex("#A8642A");
+    public static readonly Color Muted = Color.FromHex("#8D99AE");
 
     /// <summary>Body and head colours of the 18 skins by model-table index: six normal, six special, six gift.</summary>
     public static readonly (Color body, Color trim)[] SkinColors =
@@ -66,6 +67,14 @@ internal sealed class UiArt
     public Sprite PlayIcon { get; } = Mask("Play", PlayShape);
 
     public Sprite CrossIcon { get; } = Mask("Cross", CrossShape);
+
+    public Sprite SoundOnIcon { get; } = Mask("SoundOn", (x, y) => SpeakerShape(x, y) || SoundWavesShape(x, y));
+
+    public Sprite SoundOffIcon { get; } = Mask("SoundOff", (x, y) => SpeakerShape(x, y) || Slash(x, y, 0.76f, 0.5f, 0.14f, 0.06f) || Slash(1.52f - x, y, 0.76f, 0.5f, 0.14f, 0.06f));
+
+    public Sprite VibratorOnIcon { get; } = Mask("VibratorOn", (x, y) => PhoneShape(x, y) || ShakeShape(x, y));
+
+    public Sprite VibratorOffIcon { get; } = Mask("VibratorOff", VibratorOffShape);
 
     /// <summary>A closed chest in its own colours: wooden body and lid, gold band and clasp.</summary>
     public Sprite ChestIcon { get; } = Paint("Chest", ChestPixel);
@@ -179,6 +188,54 @@ internal sealed class UiArt
 
     private static bool CrossShape(float x, float y) =>
         x >= 0.15f && x <= 0.85f && y >= 0.15f && y <= 0.85f && (MathF.Abs(x - y) <= 0.09f || MathF.Abs(x + y - 1f) <= 0.09f);
+
+    private static bool SpeakerShape(float x, float y)
+    {
+        bool body = x >= 0.12f && x <= 0.3f && y >= 0.37f && y <= 0.63f;
+        bool cone = x >= 0.28f && x <= 0.52f && MathF.Abs(y - 0.5f) <= 0.13f + (x - 0.28f) * 0.85f;
+        return body || cone;
+    }
+
+    // Two arcs opening to the right of the cone.
+    private static bool SoundWavesShape(float x, float y)
+    {
+        float dx = x - 0.5f;
+        float dy = y - 0.5f;
+        if (dx <= 0f || MathF.Abs(dy) > dx * 1.2f)
+        {
+            return false;
+        }
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        return MathF.Abs(d - 0.17f) <= 0.035f || MathF.Abs(d - 0.3f) <= 0.035f;
+    }
+
+    private static bool PhoneShape(float x, float y)
+    {
+        bool outer = InsideRounded(x, y, 0.33f, 0.12f, 0.67f, 0.88f, 0.08f);
+        bool inner = InsideRounded(x, y, 0.395f, 0.2f, 0.605f, 0.74f, 0.02f);
+        bool button = Inside(x, y, 0.5f, 0.81f, 0.035f);
+        return outer && !inner && !button;
+    }
+
+    // Short strokes either side of the phone: it is buzzing.
+    private static bool ShakeShape(float x, float y)
+    {
+        bool near = MathF.Abs(y - 0.5f) <= 0.16f && (MathF.Abs(x - 0.23f) <= 0.025f || MathF.Abs(x - 0.77f) <= 0.025f);
+        bool far = MathF.Abs(y - 0.5f) <= 0.09f && (MathF.Abs(x - 0.12f) <= 0.025f || MathF.Abs(x - 0.88f) <= 0.025f);
+        return near || far;
+    }
+
+    // The phone struck through, with a clear gap either side of the stroke.
+    private static bool VibratorOffShape(float x, float y)
+    {
+        float d = MathF.Abs(x - y) / MathF.Sqrt(2f);
+        bool stroke = d <= 0.04f && x >= 0.14f && x <= 0.86f;
+        return stroke || (PhoneShape(x, y) && d > 0.085f);
+    }
+
+    /// <summary>One stroke of an X centred at (<paramref name="cx"/>, <paramref name="cy"/>): the falling diagonal.</summary>
+    private static bool Slash(float x, float y, float cx, float cy, float half, float width) =>
+        MathF.Abs(x - cx) <= half && MathF.Abs(y - cy) <= half && MathF.Abs((x - cx) - (y - cy)) <= width;
 
     private static Sprite FigureSprite(string name, Color body, Color trim) =>
         Paint(name, (x, y) => FigurePixel(x, y, body, trim));

@@ -18,7 +18,7 @@ internal static class UiParts
     public static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>How far a button's face stands above its shadow.</summary>
-    private const float ButtonLift = 10f;
+    public const float ButtonLift = 10f;
 
     /// <summary>A rectangle on the UI layer; without a parent it is a root, as a template's is.</summary>
     public static RectTransform Node(string name, Transform? parent)

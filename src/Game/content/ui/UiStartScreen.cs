@@ -7,11 +7,13 @@ using static FitTogether.Game.Content.Ui.UiParts;
 
 namespace FitTogether.Game.Content.Ui;
 
-/// <summary>The start screen: the level strip under the top bar, the tap area with its hint and hand, the shop button.</summary>
+/// <summary>The start screen: the level strip under the top bar, the tap area with its hint and hand, the shop button, the sound and vibration toggles.</summary>
 internal static class UiStartScreen
 {
     // Where the strip's fill ends for each place in a group of five: the nodes sit there.
     private static readonly float[] _nodeFractions = [0.134f, 0.31f, 0.5f, 0.68f, 0.86f];
+
+    private const float ToggleSize = 130f;
 
     private static readonly Color _hintBack = UiArt.Ink.WithAlpha(0.75f);
 
@@ -56,6 +58,33 @@ internal static class UiStartScreen
         var shop = ListenButton("Btn_Shop", root, Right, new Vector2(-30f, 120f), new Vector2(180f, 180f), UiArt.Orange, art, "SHOP", 46);
         view.shopBtn = (RectTransform)shop.transform;
         view.ShopETL = shop;
+
+        // Opposite the shop, one above the other, on the left edge.
+        var sound = Toggle("Btn_Sound", root, new Vector2(30f, 200f), art, art.SoundOnIcon, art.SoundOffIcon, out var soundFace, out var soundOn, out var soundOff);
+        var soundToggle = sound.gameObject.AddComponent<SoundBtnUI>();
+        (soundToggle.btn, soundToggle.btnImg, soundToggle.soundOn, soundToggle.soundOff, soundToggle.firstload) = (sound, soundFace, soundOn, soundOff, true);
+        var vibrator = Toggle("Btn_Vibrator", root, new Vector2(30f, 40f), art, art.VibratorOnIcon, art.VibratorOffIcon, out var vibratorFace, out var vibratorOn, out var vibratorOff);
+        var vibratorToggle = vibrator.gameObject.AddComponent<VibratorBtnUI>();
+        (vibratorToggle.btn, vibratorToggle.btnImg, vibratorToggle.vibratorOn, vibratorToggle.vibratorOff, vibratorToggle.firstload) = (vibrator, vibratorFace, vibratorOn, vibratorOff, true);
         return view;
+    }
+
+    /// <summary>
+    /// A round toggle: the blue face with the on-image's icon, and the off-image, a grey face with its
+    /// own icon, laid over it while off.
+    /// </summary>
+    private static Button Toggle(string name, Transform parent, Vector2 position, UiArt art, Sprite onIcon, Sprite offIcon, out Image face, out GameObject on, out GameObject off)
+    {
+        const float size = ToggleSize;
+        var button = ClickButton(name, parent, Left, position, new Vector2(size, size + ButtonLift), UiArt.Blue, art);
+        face = (Image)button.targetGraphic!;
+        var onRect = Fill("On", button.transform, bottom: ButtonLift);
+        Icon("Icon", onRect, Center, Vector2.Zero, size * 0.66f, onIcon, UiArt.Paper);
+        var offRect = Fill("Off", button.transform, bottom: ButtonLift);
+        Paint(offRect, UiArt.Muted, art.Rounded(size * 0.5f));
+        Icon("Icon", offRect, Center, Vector2.Zero, size * 0.66f, offIcon, UiArt.Paper);
+        on = onRect.gameObject;
+        off = offRect.gameObject;
+        return button;
     }
 }

@@ -1,0 +1,32 @@
+using FitTogether.Game.Screens;
+using FitTogether.Platform.Audio;
+using FitTogether.Platform.Scene;
+using Rix_Kit;
+
+namespace FitTogether.Game.Content.Sounds;
+
+/// <summary>The sound and vibration managers of the scene, with the music and effect players and their clips.</summary>
+public static class AudioBuilder
+{
+    public static void Build()
+    {
+        // The switch wakes first, so the music starts at the stored volume instead of a blip at full.
+        var audio = new GameObject(nameof(AudioManager));
+        var manager = audio.AddComponent<AudioManager>();
+        audio.AddComponent<SoundKey>();
+
+        var music = new GameObject(nameof(BGMManager));
+        music.AddComponent<AudioSource>();
+        var bgm = music.AddComponent<BGMManager>();
+        bgm.bgm_clip_list = [.. GameSounds.Music];
+
+        var effects = new GameObject(nameof(SFXManager));
+        effects.AddComponent<AudioSource>().playOnAwake = false;
+        var sfx = effects.AddComponent<SFXManager>();
+        sfx.clip_list = [.. GameSounds.Effects];
+
+        manager.bgmManager = bgm;
+        manager.sfxManager = sfx;
+        new GameObject(nameof(VibratorManager)).AddComponent<VibratorManager>();
+    }
+}

@@ -1,0 +1,39 @@
+using FitTogether.Platform.Audio;
+
+namespace FitTogether.Game.Content.Sounds;
+
+/// <summary>
+/// The game's clips by index, as the music and effect players list them. They are rendered once
+/// per process, on first use: clips never change, so every boot of the scene shares them.
+/// </summary>
+public static class GameSounds
+{
+    /// <summary>Effect indices; 0 is the sound toggle's click.</summary>
+    public const int Click = 0;
+    public const int WallPassed = 1;
+    public const int Crash = 2;
+    public const int Coin = 3;
+    public const int Fever = 4;
+    public const int Win = 5;
+    public const int Fail = 6;
+
+    private static readonly Lazy<AudioClip[]> _music = new(() => [new AudioClip("Cheerful", GameMusic.Render(), Synth.SampleRate)]);
+
+    private static readonly Lazy<AudioClip[]> _effects = new(() =>
+    [
+        Clip("Sfx_Click", GameEffects.Click()),
+        Clip("Sfx_WallPassed", GameEffects.WallPassed()),
+        Clip("Sfx_Crash", GameEffects.Crash()),
+        Clip("Sfx_Coin", GameEffects.Coin()),
+        Clip("Sfx_Fever", GameEffects.Fever()),
+        Clip("Sfx_Win", GameEffects.Win()),
+        Clip("Sfx_Fail", GameEffects.Fail()),
+    ]);
+
+    /// <summary>Music clips; 0 loops for the whole game.</summary>
+    public static IReadOnlyList<AudioClip> Music => _music.Value;
+
+    public static IReadOnlyList<AudioClip> Effects => _effects.Value;
+
+    private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);
+}
