@@ -40,5 +40,6 @@ public static class GameBoot
         _AnimationCtr.ResetStatics();
         _ShadowCtr.ResetStatics();
         Dov.ShopManager.ResetStatics();
+        AudioManager.ResetStatics();
     }
 }

@@ -16,11 +16,6 @@ public sealed class AudioManager : Component
     private static bool _loaded;
     private static bool _soundon = true;
 
-    static AudioManager()
-    {
-        StaticState.Register(Reset);
-    }
-
     public static AudioManager? Instance { get; private set; }
 
     /// <summary>Listeners told the new state on every switch.</summary>
@@ -105,7 +100,7 @@ public sealed class AudioManager : Component
         _soundon = Settings.GetInt(SoundOnKey, 1) == 1;
     }
 
-    private static void Reset()
+    internal static void ResetStatics()
     {
         Instance = null;
         _loaded = false;

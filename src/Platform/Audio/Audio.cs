@@ -1,16 +1,8 @@
-using FitTogether.Platform.Runtime;
-
 namespace FitTogether.Platform.Audio;
 
 /// <summary>The installed audio back end, stepped once per frame; the silent one until the host installs a device.</summary>
 public static class Audio
 {
-    static Audio()
-    {
-        StaticState.Register(() => Backend = new SilentAudioBackend());
-        Engine.AddSystem(FramePhase.EndOfFrame, Update);
-    }
-
     public static IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
 
     /// <summary>
@@ -23,5 +15,7 @@ public static class Audio
         Backend = backend;
     }
 
-    private static void Update() => Backend.Update();
+    internal static void ResetStatics() => Backend = new SilentAudioBackend();
+
+    internal static void Update() => Backend.Update();
 }

@@ -1,15 +1,11 @@
 using System.Runtime.InteropServices;
-using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Devices;
 
 /// <summary>What the game may ask about the device it runs on.</summary>
 public static class SystemInfo
 {
-    static SystemInfo()
-    {
-        StaticState.Register(() => deviceModel = DesktopModel);
-    }
+    internal static void ResetStatics() => deviceModel = DesktopModel;
 
     /// <summary>The device's model name; a desktop reports itself as a PC. Hosts and tests may set another.</summary>
     public static string deviceModel { get; set; } = DesktopModel;

@@ -1,4 +1,5 @@
 using FitTogether.Platform.Devices;
+using AudioSystem = FitTogether.Platform.Audio.Audio;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Mathematics;
@@ -50,6 +51,7 @@ internal static class EngineSystems
             new(FramePhase.Animation, "animators", Animator.EvaluateRunning),
             new(FramePhase.Animation, "animations", ClipAnimation.EvaluateRunning),
             new(FramePhase.LateSystems, "particles", ParticleSystem.SimulateRunning),
+            new(FramePhase.EndOfFrame, "audio", AudioSystem.Update),
         ]);
     }
 
@@ -89,6 +91,8 @@ internal static class EngineSystems
         InputSystem.ResetStatics();
 
         Haptics.ResetStatics();
+        SystemInfo.ResetStatics();
+        AudioSystem.ResetStatics();
         DataDirectory.ResetStatics();
         Settings.ResetStatics();
         Facade.ResetStatics();

@@ -9,9 +9,9 @@ public sealed class AudioSourceTests : IDisposable
 {
     private const int Rate = 1000;
 
-    public AudioSourceTests() => StaticState.ResetAll();
+    public AudioSourceTests() => Engine.Boot();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => Engine.Boot();
 
     private static SilentAudioBackend Silent => (SilentAudioBackend)FitTogether.Platform.Audio.Audio.Backend;
 

@@ -26,7 +26,7 @@ public sealed class FrameOrderTests
             "Start", "Update", "probe Update", "AfterUpdate",
             "coroutines", "Tweens", "tween engine",
             "Animation", "animators", "animations", "LateUpdate", "probe LateUpdate", "LateSystems", "particles",
-            "destroy", "EndOfFrame",
+            "destroy", "EndOfFrame", "audio",
         ], log);
     }
 

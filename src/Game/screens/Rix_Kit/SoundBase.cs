@@ -10,14 +10,20 @@ namespace Rix_Kit;
 /// </summary>
 public abstract class SoundBase<T> : Component where T : SoundBase<T>
 {
+    private static T? _instance;
+    private static int _instanceBoot;
     private AudioSource? _audioSource;
 
-    static SoundBase()
+    /// <summary>The player of this class from the current boot; one from an earlier boot reads as none.</summary>
+    public static T? Instance
     {
-        StaticState.Register(() => Instance = null);
+        get => _instanceBoot == Engine.BootCount ? _instance : null;
+        private set
+        {
+            _instance = value;
+            _instanceBoot = Engine.BootCount;
+        }
     }
-
-    public static T? Instance { get; private set; }
 
     /// <summary>The player's source: the one on its object, or one added for it.</summary>
     public AudioSource audioSource => _audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
