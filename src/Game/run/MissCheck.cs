@@ -9,7 +9,7 @@ public sealed class MissCheck : Component
 {
     private int _obstacleLayer;
 
-    protected override void Awake() => _obstacleLayer = Layers.NameToLayer(LevelTemplates.ObstacleLayer);
+    protected override void Awake() => _obstacleLayer = Layers.NameToLayer(TrackBuilder.ObstacleLayer);
 
     protected override void OnTriggerEnter(Collider other)
     {

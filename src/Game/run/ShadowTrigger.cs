@@ -27,7 +27,7 @@ public sealed class ShadowTrigger : Component
     {
         _volume = GetComponent<BoneCapsuleCollider>()
             ?? throw new InvalidOperationException($"\"{name}\" needs a {nameof(BoneCapsuleCollider)} for its volume.");
-        _obstacleLayer = Layers.NameToLayer(LevelTemplates.ObstacleLayer);
+        _obstacleLayer = Layers.NameToLayer(TrackBuilder.ObstacleLayer);
     }
 
     // Before the step's overlaps are reported.

@@ -7,26 +7,13 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
+using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Content.Levels;
 
-/// <summary>
-/// What a level file stands around the walls, built onto a fresh copy of the wall template: the
-/// reacting props, the animated extras, the reserved pickup spots, and the level record's clip set
-/// and settings. Everything that comes at the couple goes under the wall root, on its layer.
-/// </summary>
-internal static class LevelLoaderProps
+// The scripted props, the glasses, the breakable panel and the crates.
+public static partial class PropBuilder
 {
-    public const int BasketballCtr = 1;
-    public const int BookCtr = 2;
-    public const int DeskCtr = 3;
-    public const int ShelfCtr = 4;
-    public const int ChairCtr = 5;
-    public const int BlackboardCtr = 6;
-
-    public const string PickupsName = "Pickups";
-    public const string BreakEffectName = "End_Effect";
-
     private const int BookPieces = 7;
     private const int ShelfPieces = 15;
 
@@ -48,105 +35,8 @@ internal static class LevelLoaderProps
         new("Prop_Cover3") { color = Color.FromBytes(90, 180, 110) },
     ];
 
-    /// <summary>Dresses the level copy <paramref name="root"/> built from <paramref name="entry"/>'s walls.</summary>
-    public static void Dress(GameObject root, LevelCatalogEntry entry)
-    {
-        var level = root.GetComponent<LevelBehaviour>()!;
-        var data = entry.Level;
-        level.aniIndex = entry.AniIndex;
-        level.lightDirection = entry.Settings.LightDirection;
-        level.shadowStrength = entry.Settings.ShadowStrength;
-        level.gravity = entry.Settings.Gravity;
-        level.shadowDistance = entry.Settings.ShadowDistance;
-        level.cameraFieldViewMulti = entry.Settings.CameraFieldViewMulti;
-
-        var obstacle = level.Obstacle.transform;
-        int layer = level.Obstacle.layer;
-        // Every level clears the prop flags, so a knock raised in one level never lands in the next.
-        var reactions = root.GetComponent<_ColliderEffect>() ?? root.AddComponent<_ColliderEffect>();
-
-        var pieces = new ObstacleBase?[entry.Props.Count];
-        for (int i = 0; i < entry.Props.Count; i++)
-        {
-            var prop = entry.Props[i];
-            var at = Position(data, prop.At);
-            string name = $"{prop.Kind}_{i}";
-            pieces[i] = prop.Kind switch
-            {
-                LevelCatalogPropKind.Collider => Scripted(name, obstacle, at, prop.Ctr, reactions, layer, i),
-                LevelCatalogPropKind.Yanjing => Glasses(name, obstacle, at, reactions, layer),
-                LevelCatalogPropKind.Beicheng => Breakable(name, root.transform, obstacle, at, layer),
-                LevelCatalogPropKind.People => Bystander(name, obstacle, at, layer, i),
-                _ => Compound(name, obstacle, at, layer),
-            };
-        }
-        for (int i = 0; i < entry.Props.Count; i++)
-        {
-            if (pieces[i] is Obstacle_People bystander && entry.Props[i].Relate.Count > 0)
-            {
-                bystander.relateObstacls = Related(entry.Props, pieces, entry.Props[i].Relate);
-            }
-        }
-
-        for (int i = 0; i < entry.Extras.Count; i++)
-        {
-            var extra = Bystander($"Extra_{i}", obstacle, Position(data, entry.Extras[i]), layer, i + 1);
-            level.Ani.Add(extra.GetComponent<Animator>()!);
-        }
-
-        foreach (var (wall, row, column) in entry.Gold)
-        {
-            // A piece in the opening is not there to mark; the validator reports it.
-            if (obstacle.Find($"Wall_{wall}/Cell_{row}_{column}") is { } cell && cell.GetComponent<Obstacle_Norlmal>() is { } piece)
-            {
-                piece.isSpecial = true;
-                cell.GetComponent<MeshRenderer>()!.sharedMaterial = _gold;
-            }
-        }
-
-        if (entry.Pickups.Count > 0)
-        {
-            var pickups = new GameObject(PickupsName) { layer = layer };
-            pickups.transform.SetParent(obstacle, false);
-            foreach (var pickup in entry.Pickups)
-            {
-                var spot = new GameObject(PickupName(pickup.Kind)) { layer = layer };
-                spot.transform.SetParent(pickups.transform, false);
-                spot.transform.localPosition = Position(data, pickup.At);
-            }
-        }
-    }
-
-    /// <summary>The name of a reserved spot: the pickup it is kept for.</summary>
-    private static string PickupName(LevelCatalogPickupKind kind) => kind switch
-    {
-        LevelCatalogPickupKind.Diamond => "Diamond",
-        LevelCatalogPickupKind.Key => "Key",
-        _ => "PropTransformation",
-    };
-
-    /// <summary>Where <paramref name="at"/> is on the wall root of <paramref name="data"/>'s level.</summary>
-    public static Vector3 Position(LevelData data, LevelCatalogPlace at) =>
-        new(at.X, at.Y, LevelTemplates.SlotZ(data, at.Wall) + at.Ahead);
-
-    private static ObstacleBase[] Related(IReadOnlyList<LevelCatalogProp> props, ObstacleBase?[] pieces, IReadOnlyList<string> ids)
-    {
-        var related = new ObstacleBase[ids.Count];
-        for (int r = 0; r < ids.Count; r++)
-        {
-            for (int p = 0; p < props.Count; p++)
-            {
-                if (props[p].Id == ids[r])
-                {
-                    related[r] = pieces[p]!;
-                }
-            }
-        }
-        return related;
-    }
-
     /// <summary>A scripted prop of number <paramref name="ctr"/>, set up as the level's prop of that number.</summary>
-    private static ObstacleBase? Scripted(string name, Transform parent, Vector3 at, int ctr, _ColliderEffect reactions, int layer, int index)
+    private static ObstacleBase? Scripted(string name, Transform parent, Vector3 at, int ctr, _ColliderEffect reactions, Skins.CoupleSkins skins, int layer, int index)
     {
         var prop = Part(name, parent, at, layer);
         switch (ctr)
@@ -154,18 +44,18 @@ internal static class LevelLoaderProps
             case BasketballCtr:
                 prop.transform.localPosition += new Vector3(0f, 0.25f, 0f);
                 prop.transform.localScale = new Vector3(0.5f);
-                Draw(prop, PrimitiveType.Sphere, _ball);
+                Primitive.Draw(prop, PrimitiveType.Sphere, _ball);
                 var volume = prop.AddComponent<CapsuleCollider>();
                 volume.isTrigger = true;
                 volume.radius = 0.5f;
                 volume.height = 1f;
-                PropBuilder.Scripted(prop, ctr);
+                Knockable(prop, ctr);
                 reactions.Basketball = prop;
                 break;
             case BookCtr:
                 Books(prop.transform, Vector3.Zero);
                 Volume(prop, new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.7f, 0.4f));
-                PropBuilder.Scripted(prop, ctr);
+                Knockable(prop, ctr);
                 reactions.book = prop;
                 break;
             case DeskCtr:
@@ -178,9 +68,9 @@ internal static class LevelLoaderProps
                 break;
             case ShelfCtr:
                 Shelf(prop, layer);
-                var scripted = PropBuilder.Scripted(prop, ctr);
+                var scripted = Knockable(prop, ctr);
                 // Its reader, standing behind it, collapses with it.
-                var reader = Bystander(name + "_Reader", parent, at + new Vector3(MathF.Sign(at.X) * 0.9f, 0f, 0.6f), layer, index);
+                var reader = Bystander(name + "_Reader", parent, at + new Vector3(MathF.Sign(at.X) * 0.9f, 0f, 0.6f), skins, layer, index);
                 scripted.puppet = reader.GetComponentInChildren<Puppet>(includeInactive: true)!.gameObject;
                 reactions.ShuGui = prop;
                 break;
@@ -189,7 +79,7 @@ internal static class LevelLoaderProps
                 Box("Back", prop.transform, new Vector3(0f, 0.75f, 0.22f), new Vector3(0.5f, 0.55f, 0.06f), _wood);
                 Box("Legs", prop.transform, new Vector3(0f, 0.21f, 0f), new Vector3(0.44f, 0.42f, 0.44f), _darkWood);
                 Solid(prop, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f));
-                PropBuilder.Scripted(prop, ctr);
+                Knockable(prop, ctr);
                 reactions.ChangYi = prop;
                 break;
             case BlackboardCtr:
@@ -197,7 +87,7 @@ internal static class LevelLoaderProps
                 Box("Frame", prop.transform, new Vector3(0f, 1.35f, 0.02f), new Vector3(1.7f, 1f, 0.04f), _wood);
                 Box("Stand", prop.transform, new Vector3(0f, 0.45f, 0.05f), new Vector3(0.08f, 0.9f, 0.5f), _darkWood);
                 Solid(prop, new Vector3(0f, 0.9f, 0f), new Vector3(1.7f, 1.8f, 0.5f));
-                PropBuilder.Scripted(prop, ctr);
+                Knockable(prop, ctr);
                 reactions.HeiBan = prop;
                 break;
             default:
@@ -239,7 +129,7 @@ internal static class LevelLoaderProps
         var round = Part(_Beicheng_Sui.RoundName, prop.transform, new Vector3(0f, 1.1f, -0.06f), layer);
         round.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         round.transform.localScale = new Vector3(0.9f, 0.02f, 0.9f);
-        Draw(round, PrimitiveType.Cylinder, _glass);
+        Primitive.Draw(round, PrimitiveType.Cylinder, _glass);
         Box("Rim", round.transform, Vector3.Zero, new Vector3(1.05f, 0.5f, 1.05f), _metal);
         round.AddComponent<BoxCollider>().isTrigger = true;
         round.AddComponent<_Beicheng_Sui>();
@@ -255,18 +145,17 @@ internal static class LevelLoaderProps
         return null;
     }
 
-    private static Obstacle_People Bystander(string name, Transform parent, Vector3 at, int layer, int look)
+    /// <summary>
+    /// Makes <paramref name="prop"/> (which has a trigger) a scripted prop that ends the run and sets
+    /// off prop number <paramref name="ctr"/> of the level's <see cref="_ColliderEffect"/>; its
+    /// kinematic body is what the effect knocks loose.
+    /// </summary>
+    private static _Collider Knockable(GameObject prop, int ctr)
     {
-        var game = GameManager.Instance
-            ?? throw new InvalidOperationException("A level's bystanders are dressed from the game's skins: build the level in the game's scene.");
-        bool girl = look % 2 == 0;
-        var bodies = girl ? game.girlMesh : game.boyMesh;
-        var materials = girl ? game.girlMaterials : game.boyMaterials;
-        int skin = look % Math.Min(bodies.Length, materials.Count);
-        var bystander = PropBuilder.Bystander(name, parent, at, bodies[skin], materials[skin].mats, layer);
-        // Bystanders face the couple.
-        bystander.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        return bystander;
+        prop.AddComponent<Rigidbody>().isKinematic = true;
+        var scripted = prop.AddComponent<_Collider>();
+        scripted.Ctr = ctr;
+        return scripted;
     }
 
     /// <summary>Three crates that tumble away as one.</summary>
@@ -337,45 +226,5 @@ internal static class LevelLoaderProps
         burst.main.gravityModifier = 0.8f;
         burst.emission.rateOverTime = 0f;
         burst.emission.AddBurst(0f, 40);
-    }
-
-    private static GameObject Part(string name, Transform parent, Vector3 at, int layer)
-    {
-        var part = new GameObject(name) { layer = layer };
-        part.transform.SetParent(parent, false);
-        part.transform.localPosition = at;
-        return part;
-    }
-
-    private static GameObject Box(string name, Transform parent, Vector3 centre, Vector3 size, Material material)
-    {
-        var box = Part(name, parent, centre, parent.gameObject.layer);
-        box.transform.localScale = size;
-        Draw(box, PrimitiveType.Box, material);
-        return box;
-    }
-
-    private static void Draw(GameObject part, PrimitiveType shape, Material material)
-    {
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.GetPrimitive(shape);
-        renderer.sharedMaterial = material;
-    }
-
-    /// <summary>The trigger that notices the couple.</summary>
-    private static void Volume(GameObject prop, Vector3 centre, Vector3 size)
-    {
-        var volume = prop.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.center = centre;
-        volume.size = size;
-    }
-
-    /// <summary>What the prop lands on once knocked loose.</summary>
-    private static void Solid(GameObject prop, Vector3 centre, Vector3 size)
-    {
-        var solid = prop.AddComponent<BoxCollider>();
-        solid.center = centre;
-        solid.size = size;
     }
 }

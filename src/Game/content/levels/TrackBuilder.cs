@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Platform.Animation;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
@@ -11,17 +10,25 @@ using FitTogether.Game.Content.Couple;
 namespace FitTogether.Game.Content.Levels;
 
 /// <summary>
-/// The built-in levels and the builder that turns level data into a template: a track, block walls
+/// Builds a level's track from its data: the track itself with the end and miss checks, block walls
 /// carved for each wall's pose, the end marker, then either the extra walls and the end wall or a
 /// bed, and a silhouette slot in the plane of every wall. Everything that comes at the couple hangs
 /// under the level's wall root "Obstacle".
 /// </summary>
-public static class LevelTemplates
+public static class TrackBuilder
 {
     public const string ObstacleLayer = "Obstacle";
     public const string EndPointName = "EndPoint";
     public const string EndPointTag = "EndPoint";
     public const string EndWallTag = "EndWall";
+    public const string EndCheckName = "EndCheck";
+    public const string MissCheckName = "MissCheck";
+
+    /// <summary>The checks' own layer: they look for the track's walls and markers, never the couple or the silhouette.</summary>
+    public const string CheckLayer = "TrackCheck";
+
+    /// <summary>Behind the couple and out of the run camera's view.</summary>
+    public const float MissCheckZ = -4f;
 
     /// <summary>Where the first wall stands when the level is shown; the silhouette rests here between levels too.</summary>
     public const float FirstWallZ = 12f;
@@ -37,21 +44,10 @@ public static class LevelTemplates
 
     private static readonly Color _extraTint = Color.FromBytes(255, 196, 70);
 
-    /// <summary>The catalogue in play order. Walls ask for the poses the pose clip holds still at (every fifth of it).</summary>
-    public static IReadOnlyList<LevelData> Catalogue { get; } =
-    [
-        new LevelData { Name = "Level_1", WallPoses = [0.4f, 0.8f, 0.2f], WithProps = true },
-        new LevelData { Name = "Level_2", WallPoses = [0.6f, 0.2f, 1f, 0.4f, 0f, 0.8f], End = LevelEnd.Bed, WallColor = Color.FromBytes(250, 170, 120) },
-    ];
+    private static readonly Vector3 _checkSize = new(10f, 8f, 0.4f);
 
-    /// <summary>The catalogue's templates in play order.</summary>
-    public static List<Template> All() => Catalogue.Select(Level).ToList();
-
-    /// <summary>An end-wall level with one ordinary wall per entry of <paramref name="wallPoses"/> (each the pose that fits it).</summary>
-    public static Template Level(string name, float[] wallPoses, Color wallColor) =>
-        Level(new LevelData { Name = name, WallPoses = wallPoses, WallColor = wallColor });
-
-    public static Template Level(LevelData data)
+    /// <summary>Throws unless <paramref name="data"/> can be built: it has walls, and an end-wall level one extra pose per extra slot.</summary>
+    public static void Check(LevelData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (data.WallPoses.Length == 0)
@@ -62,7 +58,6 @@ public static class LevelTemplates
         {
             throw new ArgumentException($"Level \"{data.Name}\" needs {_ShadowCtr.ExtraWalls} extra walls, not {data.ExtraPoses.Length}.", nameof(data));
         }
-        return new Template(data.Name, () => Build(data));
     }
 
     /// <summary>Where silhouette slot <paramref name="slot"/> (the plane of that wall) stands along the track when the level is shown.</summary>
@@ -94,7 +89,8 @@ public static class LevelTemplates
         return slot < w + _ShadowCtr.ExtraWalls ? data.ExtraPoses[slot - w] : data.EndWallPose;
     }
 
-    private static GameObject Build(LevelData data)
+    /// <summary>A fresh level copy of <paramref name="data"/>'s track, its walls carved for <paramref name="couple"/>.</summary>
+    public static GameObject Build(LevelData data, CoupleModel couple)
     {
         int obstacleLayer = Layers.NameToLayer(ObstacleLayer);
         var root = new GameObject(data.Name);
@@ -109,9 +105,11 @@ public static class LevelTemplates
         float endZ = EndPointZ(data);
         float lastZ = SlotZ(data, slotCount - 1);
 
-        var track = Box("Track", root.transform, new Vector3(0f, -0.05f, (lastZ - 10f) * 0.5f), new Vector3(6.4f, 0.1f, lastZ + 30f), trackMaterial);
+        var track = Primitive.Create("Track", PrimitiveType.Box, root.transform, new Vector3(0f, -0.05f, (lastZ - 10f) * 0.5f), new Vector3(6.4f, 0.1f, lastZ + 30f), trackMaterial);
         track.AddComponent<BoxCollider>();
-        PropBuilder.TrackChecks(root.transform);
+        // They stand still while the wall root slides through them, and a retried level gets fresh ones.
+        Check(EndCheckName, root.transform, 0f).AddComponent<EndCheck>();
+        Check(MissCheckName, root.transform, MissCheckZ).AddComponent<MissCheck>();
 
         var obstacle = new GameObject("Obstacle") { layer = obstacleLayer };
         obstacle.transform.SetParent(root.transform, false);
@@ -121,10 +119,10 @@ public static class LevelTemplates
         for (int n = 0; n < walls; n++)
         {
             float? pose = WallPose(data, n);
-            var outline = pose is { } p ? LevelOutline.At(p) : null;
+            var outline = pose is { } p ? LevelOutline.At(couple, p) : null;
             bool isEnd = n == slotCount - 1;
             var material = isEnd ? endMaterial : n < w ? wallMaterial : extraMaterial;
-            LevelWalls.Build($"Wall_{n}", obstacle.transform, SlotZ(data, n), outline, data.ToleranceAt(n), material, obstacleLayer, isEnd ? EndWallTag : GameObject.Untagged);
+            WallBuilder.Build($"Wall_{n}", obstacle.transform, SlotZ(data, n), outline, data.ToleranceAt(n), material, obstacleLayer, isEnd ? EndWallTag : GameObject.Untagged);
         }
 
         obstacle.AddComponent<WallSimulationRange>();
@@ -143,16 +141,12 @@ public static class LevelTemplates
         endPoint.transform.localPosition = new Vector3(0f, 0f, endZ);
         var marker = endPoint.AddComponent<BoxCollider>();
         marker.isTrigger = true;
-        marker.center = new Vector3(0f, LevelWalls.Clearance + LevelWalls.Height * 0.5f, 0f);
-        marker.size = new Vector3(2f * LevelWalls.HalfWidth, LevelWalls.Height, 0.1f);
+        marker.center = new Vector3(0f, WallBuilder.Clearance + WallBuilder.Height * 0.5f, 0f);
+        marker.size = new Vector3(2f * WallBuilder.HalfWidth, WallBuilder.Height, 0.1f);
 
         if (data.End == LevelEnd.Bed)
         {
-            LevelProps.Bed(obstacle.transform, SlotZ(data, w));
-        }
-        if (data.WithProps)
-        {
-            LevelProps.Beside(root, obstacle.transform, SlotZ(data, 0) + WallSpacing * 0.5f, obstacleLayer);
+            PropBuilder.Bed(obstacle.transform, SlotZ(data, w));
         }
 
         var cameraPos = new GameObject("CameraPos");
@@ -166,17 +160,13 @@ public static class LevelTemplates
         level.EndPoint = endPoint.transform;
         level.cameraPositionTrans = cameraPos.transform;
         level.smokeVFX = Smoke(root.transform);
-        level.boySkin = SceneBody(GameManager.BoyPath);
-        level.girlSkin = SceneBody(GameManager.GirlPath);
+        // The couple is not part of the level; every level points at the same bodies.
+        level.boySkin = couple.BoyBody;
+        level.girlSkin = couple.GirlBody;
         level.isSpecial = data.IsSpecial;
         level.aniNormalized = data.StartPose;
         return root;
     }
-
-    // The couple lives in the scene, not in the level; every level points at the same bodies.
-    private static SkinnedBody SceneBody(string figurePath) =>
-        GameObject.FindIncludingInactive(figurePath + "/" + CoupleBuilder.BodyName)?.GetComponent<SkinnedBody>()
-            ?? throw new InvalidOperationException($"A level needs the couple's body \"{figurePath}/{CoupleBuilder.BodyName}\" in the scene.");
 
     private static GameObject Smoke(Transform root)
     {
@@ -196,15 +186,19 @@ public static class LevelTemplates
         return smoke;
     }
 
-    private static GameObject Box(string name, Transform parent, Vector3 center, Vector3 size, Material material)
+    private static GameObject Check(string name, Transform levelRoot, float z)
     {
-        var box = new GameObject(name);
-        box.transform.SetParent(parent, false);
-        box.transform.localPosition = center;
-        box.transform.localScale = size;
-        var renderer = box.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.GetPrimitive(PrimitiveType.Box);
-        renderer.sharedMaterial = material;
-        return box;
+        int layer = Layers.NameToLayer(CheckLayer);
+        // The couple stands in the end check for the whole run: testing each of its capsules every step would be waste.
+        Physics.IgnoreLayerCollision(layer, Layers.NameToLayer(CoupleBuilder.BodyLayer));
+        Physics.IgnoreLayerCollision(layer, Layers.NameToLayer(CoupleBuilder.RagdollLayer));
+        Physics.IgnoreLayerCollision(layer, Layers.NameToLayer(SceneBuilder.SilhouetteLayer));
+        var check = new GameObject(name) { layer = layer };
+        check.transform.SetParent(levelRoot, false);
+        check.transform.localPosition = new Vector3(0f, _checkSize.Y * 0.5f, z);
+        var volume = check.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = _checkSize;
+        return check;
     }
 }

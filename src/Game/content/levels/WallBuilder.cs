@@ -13,7 +13,7 @@ namespace FitTogether.Game.Content.Levels;
 /// <see cref="ColliderGroup"/>) and one merged draw (<see cref="MeshGroup"/>); a piece that is
 /// knocked loose leaves both by itself.
 /// </summary>
-internal static class LevelWalls
+internal static class WallBuilder
 {
     public const float CellSize = 0.25f;
     public const int Columns = 18;
@@ -43,7 +43,6 @@ internal static class LevelWalls
 
         var open = new bool[Rows * Columns];
         opening?.Carve(open, Columns, -HalfWidth, CellSize, tolerance);
-        var mesh = Mesh.GetPrimitive(PrimitiveType.Box);
         for (int row = 0; row < Rows; row++)
         {
             for (int column = 0; column < Columns; column++)
@@ -52,13 +51,9 @@ internal static class LevelWalls
                 {
                     continue;
                 }
-                var cell = new GameObject($"Cell_{row}_{column}") { layer = layer, tag = tag };
-                cell.transform.SetParent(wall.transform, false);
-                cell.transform.localPosition = new Vector3(-HalfWidth + (column + 0.5f) * CellSize, (row + 0.5f) * CellSize, 0f);
-                cell.transform.localScale = new Vector3(CellSize, CellSize, Thickness);
-                var renderer = cell.AddComponent<MeshRenderer>();
-                renderer.mesh = mesh;
-                renderer.sharedMaterial = material;
+                var cell = Primitive.Create($"Cell_{row}_{column}", PrimitiveType.Box, wall.transform,
+                    new Vector3(-HalfWidth + (column + 0.5f) * CellSize, (row + 0.5f) * CellSize, 0f), new Vector3(CellSize, CellSize, Thickness), material, layer);
+                cell.tag = tag;
                 cell.AddComponent<BoxCollider>().isTrigger = true;
                 // Body-less until knocked loose: a body of its own would take it out of the wall's.
                 cell.AddComponent<Obstacle_Norlmal>();
