@@ -2,7 +2,6 @@ using FitTogether.Game.Bot;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
@@ -17,14 +16,14 @@ public sealed class AutoplayTests : IDisposable
     /// <summary>Longer than any level takes, screens included.</summary>
     private const float LevelSeconds = 150f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_bot_wins_the_first_level_by_dragging_and_the_next_level_is_shown()
     {
-        _game.Boot(LevelCatalog.Templates());
+        _game.Boot([.. LevelCatalog.Entries]);
         var drags = new GameObject("Drags").AddComponent<AutoplayDragCounter>();
         var bot = AutoplayBot.Install(LevelCatalog.Levels);
         var data = LevelCatalog.Levels[0];
@@ -54,7 +53,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_bot_wins_at_least_nine_of_the_first_ten_levels()
     {
-        _game.Boot(LevelCatalog.Templates());
+        _game.Boot([.. LevelCatalog.Entries]);
         var bot = AutoplayBot.Install(LevelCatalog.Levels);
 
         PlayUntil(() => bot.Results.Count >= 10, levels: 10);
@@ -66,7 +65,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void A_lost_level_is_retried_from_the_fail_screen_and_told_as_lost()
     {
-        _game.Boot(LevelCatalog.Templates());
+        _game.Boot([.. LevelCatalog.Entries]);
         // A bot that misreads every opening by half the sweep crashes into the first wall.
         var first = LevelCatalog.Levels[0];
         var misread = new LevelData { Name = first.Name, WallPoses = [.. first.WallPoses.Select(p => p < 0.5f ? p + 0.5f : p - 0.5f)] };
@@ -86,7 +85,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void On_a_level_it_has_no_data_for_the_bot_plays_without_touching_the_pose()
     {
-        _game.Boot(LevelCatalog.Templates());
+        _game.Boot([.. LevelCatalog.Entries]);
         var drags = new GameObject("Drags").AddComponent<AutoplayDragCounter>();
         var bot = AutoplayBot.Install([]);
 
@@ -95,15 +94,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, drags.Drags);
     }
 
-    private static void PlayUntil(Func<bool> done, int levels = 1)
-    {
-        float limit = Time.time + LevelSeconds * levels;
-        while (!done())
-        {
-            Assert.True(Time.time < limit, $"still playing level {LevelManager.LevelNumber} after {LevelSeconds * levels} s");
-            Engine.Step();
-        }
-    }
+    private static void PlayUntil(Func<bool> done, int levels = 1) =>
+        Assert.True(GameHarness.StepUntil(done, LevelSeconds * levels), $"still playing level {LevelManager.LevelNumber} after {LevelSeconds * levels} s");
 
     private sealed class Near(float within) : IEqualityComparer<float>
     {

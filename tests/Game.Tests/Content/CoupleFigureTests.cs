@@ -1,6 +1,5 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
@@ -15,7 +14,7 @@ public sealed class CoupleFigureTests : IDisposable
 {
     private const string HeadPath = "spine/spine.002/spine.005";
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public CoupleFigureTests() => _game.Boot();
 

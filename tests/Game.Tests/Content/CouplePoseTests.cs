@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Couple;
@@ -23,7 +22,7 @@ public sealed class CouplePoseTests : IDisposable
 
     private static readonly float[] _grid = [.. Enumerable.Range(0, 21).Select(i => i * 0.05f)];
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public CouplePoseTests() => _game.Boot();
 

@@ -16,7 +16,6 @@ public sealed class LevelCatalogTests
             Assert.Equal($"level{i + 1:00}.json", Entries[i].File);
             Assert.Equal($"Level_{i + 1}", Entries[i].Level.Name);
         }
-        Assert.Equal(Entries.Select(e => e.Level.Name), LevelCatalog.Templates().Select(t => t.name));
     }
 
     [Fact]

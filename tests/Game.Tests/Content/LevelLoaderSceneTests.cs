@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Scene;
@@ -13,10 +12,10 @@ namespace FitTogether.Game.Tests.Content;
 [Collection("StaticState")]
 public sealed class LevelLoaderSceneTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
     private readonly LevelCatalogEntry _entry = LevelLoader.Read("level07.json", LevelFiles.Sound);
 
-    public LevelLoaderSceneTests() => _game.Boot([LevelLoader.Template(_entry)]);
+    public LevelLoaderSceneTests() => _game.Boot(_entry);
 
     public void Dispose() => _game.Dispose();
 
@@ -32,9 +31,10 @@ public sealed class LevelLoaderSceneTests : IDisposable
         Assert.Equal("Level_Test", level.name);
         Assert.Equal(8, level.obstacleNum);
         Assert.Equal(8 + 9, level.shadowPosList.Length);
-        Assert.Equal(LevelTemplates.EndPointName, level.EndPoint!.name);
-        Assert.NotNull(level.boySkin);
-        Assert.NotNull(level.girlSkin);
+        Assert.Equal(TrackBuilder.EndPointName, level.EndPoint!.name);
+        // The couple's own bodies, which stay in the scene while levels come and go.
+        Assert.Same(GameObject.Find("Player/2/Body")!.GetComponent<SkinnedBody>(), level.boySkin);
+        Assert.Same(GameObject.Find("Player/1/Body")!.GetComponent<SkinnedBody>(), level.girlSkin);
         Assert.NotNull(level.smokeVFX!.GetComponent<ParticleSystem>());
         Assert.Equal(0.3f, level.aniNormalized);
         Assert.Equal(2, level.aniIndex);
@@ -55,7 +55,7 @@ public sealed class LevelLoaderSceneTests : IDisposable
         Assert.Equal(1, prop.GetComponent<_Collider>()!.Ctr);
         Assert.Same(prop.gameObject, reactions.Basketball);
         Assert.Equal(2.9f, prop.localPosition.X, 4);
-        Assert.Equal(LevelTemplates.SlotZ(_entry.Level, 1) + 4f, prop.localPosition.Z, 4);
+        Assert.Equal(TrackBuilder.SlotZ(_entry.Level, 1) + 4f, prop.localPosition.Z, 4);
         Assert.Equal(Level.Obstacle.layer, prop.gameObject.layer);
     }
 
@@ -78,13 +78,13 @@ public sealed class LevelLoaderSceneTests : IDisposable
     {
         var gold = Obstacle.Find("Wall_5/Cell_9_2")!.GetComponent<Obstacle_Norlmal>()!;
         var plain = Obstacle.Find("Wall_5/Cell_9_3")!.GetComponent<Obstacle_Norlmal>()!;
-        var spots = Obstacle.Find(LevelLoaderProps.PickupsName)!;
+        var spots = Obstacle.Find(PropBuilder.PickupsName)!;
 
         Assert.True(gold.isSpecial);
         Assert.False(plain.isSpecial);
         Assert.Equal(["Diamond", "PropTransformation"], [spots.GetChild(0).name, spots.GetChild(1).name]);
         Assert.Equal(2, spots.childCount);
-        Assert.Equal(new Vector3(0f, 1.5f, LevelTemplates.SlotZ(_entry.Level, 1) + 5f), spots.GetChild(0).localPosition);
+        Assert.Equal(new Vector3(0f, 1.5f, TrackBuilder.SlotZ(_entry.Level, 1) + 5f), spots.GetChild(0).localPosition);
     }
 
     [Fact]

@@ -1,26 +1,27 @@
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Content;
 
-/// <summary>The validator over the built-in catalogue, and the faults it is there to find.</summary>
+/// <summary>The validator over the built-in catalogue, and the faults it is there to find. It needs no game: only a fresh process.</summary>
 [Collection("StaticState")]
 public sealed class LevelValidatorTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _process = new();
+    private readonly LevelValidator _validator = new();
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _validator.Dispose();
+        _process.Dispose();
+    }
 
     [Fact]
     public void Every_catalogue_level_lets_the_couple_through_each_wall_at_its_target_and_stops_far_off_poses()
     {
-        var entries = LevelCatalog.Entries;
-        _game.Boot(LevelCatalog.Templates());
-
         var problems = new List<string>();
-        for (int n = 1; n <= entries.Count; n++)
+        foreach (var entry in LevelCatalog.Entries)
         {
-            problems.AddRange(LevelValidator.Check(n, entries[n - 1]));
+            problems.AddRange(_validator.Check(entry));
         }
 
         Assert.Empty(problems);
@@ -45,11 +46,9 @@ public sealed class LevelValidatorTests : IDisposable
                            {"kind": "people", "id": "b", "wall": 0, "ahead": 5, "x": 0.5, "relate": ["a"]}]}
                 """),
         ];
-        _game.Boot(levels.Select(LevelLoader.Template).ToList());
-
-        var wide = LevelValidator.Check(1, levels[0]);
-        var tightProblems = LevelValidator.Check(2, levels[1]);
-        var ring = LevelValidator.Check(3, levels[2]);
+        var wide = _validator.Check(levels[0]);
+        var tightProblems = _validator.Check(levels[1]);
+        var ring = _validator.Check(levels[2]);
 
         Assert.Contains("Wide (wide.json): wall 0 (target 0.2) lets the couple through at pose 0.5", wide);
         Assert.Equal(["Tight (tight.json): wall 0 (target 0.6) touches the couple at its own pose"], tightProblems);

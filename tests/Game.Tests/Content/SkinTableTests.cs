@@ -1,6 +1,5 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Rendering;
 using Pim_OKit;
@@ -14,7 +13,7 @@ namespace FitTogether.Game.Tests.Content;
 [Collection("StaticState")]
 public sealed class SkinTableTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public SkinTableTests() => _game.Boot();
 

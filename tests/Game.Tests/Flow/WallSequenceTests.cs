@@ -9,7 +9,7 @@ namespace FitTogether.Game.Tests.Flow;
 [Collection("StaticState")]
 public sealed class WallSequenceTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -17,12 +17,12 @@ public sealed class WallSequenceTests : IDisposable
     public void Six_walls_run_a_fever_from_the_fifth_to_the_sixth_then_eight_faster_extra_walls_close_the_sequence()
     {
         // Every wall, the extra and end walls too, fits the start pose: the couple gets through untouched.
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Six", WallPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f], ExtraPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f], EndWallPose = 0.5f })]);
+        _game.Boot(FixtureLevels.Read("every_wall_fits.json"));
         var fever = new List<bool>();
         FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => fever.Add(((PowerWorkEvents)e).isOpen));
         var shadow = _ShadowCtr.Instance!;
         var speeds = new List<(int Pass, float Speed, bool PowerWork)>();
-        FlowGame.StartRun();
+        GameHarness.StartRun();
 
         int seen = 0;
         for (int frame = 0; frame < 5000 && !_ShadowCtr.isend2; frame++)
@@ -53,7 +53,7 @@ public sealed class WallSequenceTests : IDisposable
     public void A_halted_run_hides_the_silhouette_and_holds_the_count()
     {
         _game.Boot();
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Engine.Step();
         Assert.Equal(0, _ShadowCtr.Instance!.End_Num);
 

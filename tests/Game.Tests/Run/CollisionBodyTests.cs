@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Game.Tests.Kit;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Diagnostics;
@@ -19,7 +18,7 @@ public sealed class CollisionBodyTests : IDisposable
     // Smaller than any limb, so only the limb it is put in answers.
     private const float Probe = 0.02f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
@@ -14,7 +13,7 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class EffectsSceneTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public EffectsSceneTests() => _game.Boot();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
@@ -74,7 +73,7 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void The_gold_burst_frees_itself_so_collecting_gold_stops_making_objects_once_warm()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
         var gm = GameManager.Instance!;
         var pools = PoolManager.Instance!.transform;

@@ -2,7 +2,6 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
@@ -13,7 +12,7 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class PoseDragTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public PoseDragTests() => _game.Boot();
 

@@ -1,5 +1,4 @@
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
@@ -12,7 +11,7 @@ public sealed class PoseKeyboardTests : IDisposable
 {
     private const float FrameSeconds = 1f / 60f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public PoseKeyboardTests() => _game.Boot();
 

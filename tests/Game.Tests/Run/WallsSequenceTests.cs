@@ -13,7 +13,7 @@ public sealed class WallsSequenceTests : IDisposable
 {
     private const int FrameLimit = 6000;
 
-    private readonly WallsRun _run = new();
+    private readonly GameHarness _run = new();
 
     public void Dispose() => _run.Dispose();
 
@@ -51,21 +51,21 @@ public sealed class WallsSequenceTests : IDisposable
     {
         _run.Boot(EveryWallFits(description, w, special));
         var events = new List<(int Pass, bool IsOpen)>();
-        FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add((WallsRun.Sequencer.End_Num, ((PowerWorkEvents)e).isOpen)));
+        FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add((GameHarness.Sequencer.End_Num, ((PowerWorkEvents)e).isOpen)));
         var hud = UIManager.GetPanel<GamingView>();
         var passes = new List<Pass>();
 
-        WallsRun.StartRun();
-        Assert.Equal(0, WallsRun.Sequencer.End_Num);
-        Assert.Equal(AppConst.MoveSpeed, WallsRun.Mover.Speed);
+        GameHarness.StartRun();
+        Assert.Equal(0, GameHarness.Sequencer.End_Num);
+        Assert.Equal(AppConst.MoveSpeed, GameHarness.Mover.Speed);
         var lastPopUp = hud.s;
         for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2 && passes.Count < speeds.Length; frame++)
         {
             Engine.Step();
-            int n = WallsRun.Sequencer.End_Num;
+            int n = GameHarness.Sequencer.End_Num;
             if (n > passes.Count)
             {
-                passes.Add(new Pass(n, WallsRun.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp)));
+                passes.Add(new Pass(n, GameHarness.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp)));
                 lastPopUp = hud.s;
             }
         }
@@ -92,27 +92,27 @@ public sealed class WallsSequenceTests : IDisposable
     public void The_pass_after_the_last_extra_wall_closes_the_sequence_and_later_passes_change_nothing(int w)
     {
         _run.Boot(EveryWallFits("closing", w, special: false));
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         int lastSeen = 0;
         for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2; frame++)
         {
             Engine.Step();
-            lastSeen = Math.Max(lastSeen, WallsRun.Sequencer.End_Num);
+            lastSeen = Math.Max(lastSeen, GameHarness.Sequencer.End_Num);
         }
 
         Assert.True(_ShadowCtr.isend2);
         Assert.Equal(w + 8, lastSeen);
-        Assert.Equal(-1, WallsRun.Sequencer.End_Num);
-        Assert.Equal(0, WallsRun.Sequencer.num);
-        Assert.False(WallsRun.Sequencer.ShadowObj.activeSelf);
+        Assert.Equal(-1, GameHarness.Sequencer.End_Num);
+        Assert.Equal(0, GameHarness.Sequencer.num);
+        Assert.False(GameHarness.Sequencer.ShadowObj.activeSelf);
         // The hidden silhouette stays behind the couple, so the step keeps asking; nothing moves on.
-        Assert.True(WallsRun.Sequencer.ShadowObj.transform.position.Z <= 0f);
+        Assert.True(GameHarness.Sequencer.ShadowObj.transform.position.Z <= 0f);
         var events = new List<bool>();
         FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add(((PowerWorkEvents)e).isOpen));
         Engine.Run(120);
-        Assert.Equal(-1, WallsRun.Sequencer.End_Num);
-        Assert.False(WallsRun.Sequencer.ShadowObj.activeSelf);
-        Assert.Equal(14.9f, WallsRun.Mover.Speed, 4);
+        Assert.Equal(-1, GameHarness.Sequencer.End_Num);
+        Assert.False(GameHarness.Sequencer.ShadowObj.activeSelf);
+        Assert.Equal(14.9f, GameHarness.Mover.Speed, 4);
         Assert.Empty(events);
         Assert.False(_EndManager.isend);
     }
@@ -123,8 +123,8 @@ public sealed class WallsSequenceTests : IDisposable
         _run.Boot(EveryWallFits("contact", 10, special: false));
         var haptics = new List<int>();
         Haptics.Install(haptics.Add);
-        var sequencer = WallsRun.Sequencer;
-        WallsRun.StartRun();
+        var sequencer = GameHarness.Sequencer;
+        GameHarness.StartRun();
         RunUntilPass(5);
         Engine.Step();
         StopCelebration(sequencer);
@@ -159,19 +159,19 @@ public sealed class WallsSequenceTests : IDisposable
     public void The_silhouette_stands_in_the_plane_of_the_next_wall_and_rides_with_the_walls()
     {
         _run.Boot(EveryWallFits("riding", 6, special: false));
-        var silhouette = WallsRun.Sequencer.ShadowObj.transform;
+        var silhouette = GameHarness.Sequencer.ShadowObj.transform;
         Assert.True(silhouette.position.Z > 0f);
 
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         for (int pass = 0; pass <= 8; pass++)
         {
             RunUntilPass(pass);
-            Assert.Same(WallsRun.Level.Obstacle.transform, silhouette.parent);
-            Assert.Equal(WallsRun.Level.shadowPosList[pass].position, silhouette.position);
-            Assert.Equal(WallsRun.Level.Obstacle.transform.Find($"Wall_{pass}")!.position.Z, silhouette.position.Z, 4);
+            Assert.Same(GameHarness.Level.Obstacle.transform, silhouette.parent);
+            Assert.Equal(GameHarness.Level.shadowPosList[pass].position, silhouette.position);
+            Assert.Equal(GameHarness.Level.Obstacle.transform.Find($"Wall_{pass}")!.position.Z, silhouette.position.Z, 4);
             Assert.True(silhouette.position.Z > 0f);
             Engine.Run(10);
-            Assert.Equal(WallsRun.Level.shadowPosList[pass].position, silhouette.position);
+            Assert.Equal(GameHarness.Level.shadowPosList[pass].position, silhouette.position);
         }
     }
 
@@ -183,21 +183,15 @@ public sealed class WallsSequenceTests : IDisposable
 
     private static void RunUntilPass(int n)
     {
-        for (int frame = 0; frame < FrameLimit && WallsRun.Sequencer.End_Num < n; frame++)
-        {
-            Engine.Step();
-        }
-        Assert.Equal(n, WallsRun.Sequencer.End_Num);
+        GameHarness.StepUntil(() => GameHarness.Sequencer.End_Num >= n, FrameLimit * GameHarness.Frame);
+        Assert.Equal(n, GameHarness.Sequencer.End_Num);
     }
 
     /// <summary>A level the couple passes without steering: every wall, the end wall too, fits the start pose.</summary>
-    private static LevelData EveryWallFits(string name, int w, bool special) => new()
-    {
-        Name = name,
-        WallPoses = Enumerable.Repeat(0.5f, w).ToArray(),
-        ExtraPoses = Enumerable.Repeat(0.5f, _ShadowCtr.ExtraWalls).ToArray(),
-        EndWallPose = 0.5f,
-        StartPose = 0.5f,
-        IsSpecial = special,
-    };
+    /// <remarks>A special level ends in a bed, as every special level does.</remarks>
+    private static LevelCatalogEntry EveryWallFits(string name, int w, bool special) => special
+        ? FixtureLevels.Read("every_wall_fits.json", ("name", JsonName(name)), ("walls", FixtureLevels.Walls(w, 0.5f)), ("special", "true"), ("end", "\"bed\""), ("extraWalls", null), ("endWallTarget", null))
+        : FixtureLevels.Read("every_wall_fits.json", ("name", JsonName(name)), ("walls", FixtureLevels.Walls(w, 0.5f)));
+
+    private static string JsonName(string name) => System.Text.Json.JsonSerializer.Serialize(name);
 }

@@ -29,7 +29,7 @@ public sealed class UIManagerTests
     [MemberData(nameof(Screens))]
     public void Every_screen_is_registered_under_its_class_name_active_or_not(Type screen, bool activeInScene)
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var registry = UIManager.instance!;
 
         var panel = registry.panel_dict[screen.Name];
@@ -42,14 +42,14 @@ public sealed class UIManagerTests
     [Fact]
     public void The_registry_holds_exactly_the_screens_under_the_root_and_gives_the_ui_camera_and_gold_counter()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var registry = UIManager.instance!;
 
         Assert.Equal(Screens.Count(), registry.panel_list.Count);
         Assert.Equal(registry.panel_list.Count, registry.panel_dict.Count);
         Assert.True(registry.uiCamera.orthographic);
         Assert.Equal(5f, registry.uiCamera.orthographicSize);
-        Assert.Same(registry.uiCamera, ui.Root.GetComponentInChildren<Canvas>()!.worldCamera);
+        Assert.Same(registry.uiCamera, ui.UiRoot!.GetComponentInChildren<Canvas>()!.worldCamera);
         Assert.Equal("ImgGold", registry.gold.parent!.name);
         Assert.Same(UIManager.GetPanel<GameWinView>().TweenCoinTrans, registry.gold);
     }
@@ -57,7 +57,7 @@ public sealed class UIManagerTests
     [Fact]
     public void An_inactive_screen_is_shown_through_the_registry_and_a_missing_one_fails()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
 
         UIManager.ShowPanel<GameFailView>();
 

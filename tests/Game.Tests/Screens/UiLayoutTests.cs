@@ -37,7 +37,7 @@ public sealed class UiLayoutTests
     [MemberData(nameof(LookedUp))]
     public void Every_object_a_screen_looks_up_is_where_it_looks(Type screen, string path)
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
 
         Assert.NotNull(UIManager.instance!.panel_dict[screen.Name].transform.Find(path));
     }
@@ -45,7 +45,7 @@ public sealed class UiLayoutTests
     [Fact]
     public void The_shop_pages_are_the_last_three_siblings_with_six_cells_each()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var normal = UIManager.GetPanel<ShopShowFrameView>();
         var parent = normal.transform.parent!;
 
@@ -67,7 +67,7 @@ public sealed class UiLayoutTests
     [Fact]
     public void The_chest_grid_has_nine_chests_with_the_lid_and_the_skin_picture_where_the_lottery_reaches_them()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var chests = UIManager.GetPanel<TreasureChestView>().transform.Find("Boxbg/Chests")!;
 
         Assert.Equal(9, chests.childCount);
@@ -88,9 +88,9 @@ public sealed class UiLayoutTests
     [InlineData(2.3f)]
     public void Every_screen_fits_the_canvas_and_keeps_clear_of_the_top_bar(float aspect)
     {
-        using var ui = new ScreensFixture(aspect);
-        ui.StartUp();
-        var canvas = ui.Root.GetComponentInChildren<Canvas>()!;
+        using var ui = new GameHarness().WithUi(aspect);
+        ui.StartFacade();
+        var canvas = ui.UiRoot!.GetComponentInChildren<Canvas>()!;
         var top = UIManager.GetPanel<TopView>();
         var pills = new[] { "Keys", "ImgLv", "ImgGold" }.Select(n => Bounds(canvas, (RectTransform)top.transform.Find(n)!)).ToArray();
         var screens = new UIPanel[]

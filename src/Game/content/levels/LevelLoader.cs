@@ -88,7 +88,7 @@ public static class LevelLoader
 
     private static LevelCatalogEntry Read(LevelLoaderNode root)
     {
-        root.AllowOnly("name", "aniIndex", "startPose", "special", "end", "tolerance", "wallSpacing", "wallColor", "walls", "extraWalls", "props", "extras", "pickups", "settings");
+        root.AllowOnly("name", "aniIndex", "startPose", "special", "end", "tolerance", "wallSpacing", "wallColor", "walls", "extraWalls", "endWallTarget", "props", "extras", "pickups", "settings");
         string name = root.Required("name").Text();
         var end = root.Required("end").Choice(_ends);
         bool special = root.Flag("special", false);
@@ -129,11 +129,22 @@ public static class LevelLoader
             extraPoses = Array.ConvertAll(extras, e => e.Number(0f, 1f));
         }
 
+        float? endWallPose = null;
+        if (root.Has("endWallTarget"))
+        {
+            if (end == LevelEnd.Bed)
+            {
+                throw root.Field("endWallTarget").Error("belongs to end-wall levels: a bed level has no end wall");
+            }
+            endWallPose = root.Field("endWallTarget").Number(0f, 1f);
+        }
+
         var level = new LevelData
         {
             Name = name,
             WallPoses = poses,
             ExtraPoses = extraPoses,
+            EndWallPose = endWallPose,
             Tolerance = root.Number("tolerance", MinTolerance, MaxTolerance, defaults.Tolerance),
             WallTolerances = tolerances,
             WallSpacing = root.Number("wallSpacing", MinSpacing, MaxSpacing, defaults.WallSpacing),
