@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-
 namespace FitTogether.Game.Tests.Content;
 
-/// <summary>A sound level file that uses every field, and single changes to it.</summary>
+/// <summary>A sound level file that uses every field (single changes to it: <see cref="JsonEdit.Changed"/>).</summary>
 internal static class LevelFiles
 {
     /// <summary>Eight walls, so the fever smashes walls 6 and 7 and whatever stands between walls 5 and 8.</summary>
@@ -22,6 +19,7 @@ internal static class LevelFiles
             {"target": 0.6, "gold": [[9, 2]]}, {"target": 0.4, "gold": [[10, 17]]}, {"target": 0.2, "tolerance": 0.04}
           ],
           "extraWalls": [0.5, 1, 0, 0.4, 0.8, 0.2, 1, 0.6],
+          "endWallTarget": 0.5,
           "props": [
             {"kind": "collider", "ctr": 1, "wall": 1, "ahead": 4, "x": 2.9},
             {"kind": "people", "id": "fan", "wall": 5, "ahead": 4, "x": 0, "relate": ["crate"]},
@@ -35,50 +33,4 @@ internal static class LevelFiles
           "settings": {"lightDirection": [40, -20, 0], "shadowStrength": 0.5}
         }
         """;
-
-    /// <summary>
-    /// <paramref name="json"/> with the value at <paramref name="path"/> (such as "walls[3].target"
-    /// or "walls[5].gold[0][0]") set to the JSON <paramref name="value"/>, or removed when it is null.
-    /// </summary>
-    public static string Changed(string json, string path, string? value)
-    {
-        var root = JsonNode.Parse(json)!;
-        var steps = Steps(path);
-        JsonNode parent = root;
-        for (int i = 0; i < steps.Count - 1; i++)
-        {
-            parent = steps[i] is int index ? parent[index]! : parent[(string)steps[i]]!;
-        }
-        var node = value is null ? null : JsonNode.Parse(value);
-        switch (steps[^1])
-        {
-            case int index:
-                parent.AsArray()[index] = node;
-                break;
-            case string name when node is null:
-                parent.AsObject().Remove(name);
-                break;
-            case string name:
-                parent[name] = node;
-                break;
-        }
-        return root.ToJsonString();
-    }
-
-    private static List<object> Steps(string path)
-    {
-        var steps = new List<object>();
-        foreach (string part in path.Split('.'))
-        {
-            int bracket = part.IndexOf('[');
-            steps.Add(bracket < 0 ? part : part[..bracket]);
-            while (bracket >= 0)
-            {
-                int close = part.IndexOf(']', bracket);
-                steps.Add(int.Parse(part[(bracket + 1)..close], CultureInfo.InvariantCulture));
-                bracket = part.IndexOf('[', close);
-            }
-        }
-        return steps;
-    }
 }

@@ -19,6 +19,7 @@ public sealed class LevelLoaderTests
         Assert.Equal("Level_Test", level.Name);
         Assert.Equal([0.4f, 0.2f, 0.4f, 0.6f, 0.8f, 0.6f, 0.4f, 0.2f], level.WallPoses);
         Assert.Equal([0.5f, 1f, 0f, 0.4f, 0.8f, 0.2f, 1f, 0.6f], level.ExtraPoses);
+        Assert.Equal(0.5f, level.EndWallPose);
         Assert.Equal(LevelEnd.EndWall, level.End);
         Assert.False(level.IsSpecial);
         Assert.Equal(0.3f, level.StartPose);
@@ -54,6 +55,8 @@ public sealed class LevelLoaderTests
         Assert.Equal(defaults.StartPose, entry.Level.StartPose);
         Assert.Equal(defaults.WallSpacing, entry.Level.WallSpacing);
         Assert.Equal(defaults.WallColor, entry.Level.WallColor);
+        // A whole end wall: every run that gets there ends on it.
+        Assert.Null(entry.Level.EndWallPose);
         Assert.Equal(0, entry.AniIndex);
         Assert.Equal(new LevelCatalogSettings(), entry.Settings);
         Assert.Empty(entry.Props);
@@ -86,6 +89,7 @@ public sealed class LevelLoaderTests
     [InlineData("wallColor", "\"blue\"", "wallColor must be a colour written #RRGGBB")]
     [InlineData("extraWalls", "[0.5, 1, 0]", "extraWalls must hold 8 poses, one per wall past the end marker")]
     [InlineData("extraWalls[4]", "2", "extraWalls[4] must be between 0 and 1")]
+    [InlineData("endWallTarget", "-0.5", "endWallTarget must be between 0 and 1")]
     [InlineData("props[0].kind", "\"lamp\"", "props[0].kind must be one of \"collider\", \"yanjing\", \"beicheng\", \"people\", \"compound\"")]
     [InlineData("props[0].ctr", null, "props[0].ctr is missing")]
     [InlineData("props[0].ctr", "7", "props[0].ctr must be between 1 and 6")]
@@ -106,7 +110,7 @@ public sealed class LevelLoaderTests
     [InlineData("settings.gravity", "[0, -9.81]", "settings.gravity must be three numbers [x, y, z]")]
     public void A_bad_value_is_told_by_file_and_field(string path, string? value, string message)
     {
-        var json = LevelFiles.Changed(LevelFiles.Sound, path, value);
+        var json = JsonEdit.Changed(LevelFiles.Sound, path, value);
 
         var error = Assert.Throws<LevelLoaderException>(() => LevelLoader.Read(File, json));
 
@@ -116,8 +120,8 @@ public sealed class LevelLoaderTests
     [Fact]
     public void A_bystander_related_to_a_scripted_prop_is_refused_since_only_wall_pieces_react_to_it()
     {
-        var json = LevelFiles.Changed(LevelFiles.Sound, "props[0].id", "\"ball\"");
-        json = LevelFiles.Changed(json, "props[1].relate[0]", "\"ball\"");
+        var json = JsonEdit.Changed(LevelFiles.Sound, "props[0].id", "\"ball\"");
+        json = JsonEdit.Changed(json, "props[1].relate[0]", "\"ball\"");
 
         var error = Assert.Throws<LevelLoaderException>(() => LevelLoader.Read(File, json));
 
@@ -125,15 +129,19 @@ public sealed class LevelLoaderTests
     }
 
     [Fact]
-    public void Extra_walls_on_a_bed_level_and_a_second_prop_for_the_glasses_books_are_refused()
+    public void Extra_walls_or_an_end_wall_pose_on_a_bed_level_and_a_second_prop_for_the_glasses_books_are_refused()
     {
-        var bed = LevelFiles.Changed(LevelFiles.Sound, "end", "\"bed\"");
-        var glasses = LevelFiles.Changed(LevelFiles.Sound, "props[1]", """{"kind": "yanjing", "wall": 2, "ahead": 4, "x": -2.9}""");
-        glasses = LevelFiles.Changed(glasses, "props[0].ctr", "2");
+        var bed = JsonEdit.Changed(LevelFiles.Sound, "end", "\"bed\"");
+        var bedEndWall = JsonEdit.Changed(bed, "extraWalls", null);
+        var glasses = JsonEdit.Changed(LevelFiles.Sound, "props[1]", """{"kind": "yanjing", "wall": 2, "ahead": 4, "x": -2.9}""");
+        glasses = JsonEdit.Changed(glasses, "props[0].ctr", "2");
 
         Assert.Equal(
             $"{File}: extraWalls belongs to end-wall levels: a bed level has no walls past its end marker",
             Assert.Throws<LevelLoaderException>(() => LevelLoader.Read(File, bed)).Message);
+        Assert.Equal(
+            $"{File}: endWallTarget belongs to end-wall levels: a bed level has no end wall",
+            Assert.Throws<LevelLoaderException>(() => LevelLoader.Read(File, bedEndWall)).Message);
         Assert.Equal(
             $"{File}: props[1].kind takes prop number 2, which props[0] already has",
             Assert.Throws<LevelLoaderException>(() => LevelLoader.Read(File, glasses)).Message);
@@ -164,7 +172,7 @@ public sealed class LevelLoaderTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            var error = Assert.Throws<LevelLoaderException>(() => LevelLoader.Read(File, LevelFiles.Changed(LevelFiles.Sound, "tolerance", "0.9")));
+            var error = Assert.Throws<LevelLoaderException>(() => LevelLoader.Read(File, JsonEdit.Changed(LevelFiles.Sound, "tolerance", "0.9")));
 
             Assert.Equal(0.06f, LevelLoader.Read(File, LevelFiles.Sound).Level.Tolerance);
             Assert.Equal($"{File}: tolerance must be between 0.02 and 0.5", error.Message);
