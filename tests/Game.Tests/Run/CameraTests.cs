@@ -6,7 +6,7 @@ using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using static FitTogether.Game.Tests.Run.PoseInput;
+using static FitTogether.Game.Tests.Harness.PoseInput;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -5,7 +5,7 @@ using FitTogether.Game.Screens;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
-using static FitTogether.Game.Tests.Run.PoseInput;
+using static FitTogether.Game.Tests.Harness.PoseInput;
 
 namespace FitTogether.Game.Tests.Run;
 

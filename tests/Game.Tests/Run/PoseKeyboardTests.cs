@@ -2,7 +2,7 @@ using FitTogether.Game.Run;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using static FitTogether.Game.Tests.Run.PoseInput;
+using static FitTogether.Game.Tests.Harness.PoseInput;
 
 namespace FitTogether.Game.Tests.Run;
 

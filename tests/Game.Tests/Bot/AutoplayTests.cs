@@ -7,7 +7,7 @@ using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
 using FitTogether.Game.Content.Levels;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Bot;
 
 /// <summary>The autoplay bot in the booted game, playing through the pointer only.</summary>
 [Collection("StaticState")]

@@ -1,7 +1,7 @@
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Scene;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Bot;
 
 /// <summary>Counts the drag events of the GUI stream, the ones the pose control steers by.</summary>
 internal sealed class AutoplayDragCounter : Component

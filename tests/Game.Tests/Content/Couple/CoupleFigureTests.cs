@@ -6,7 +6,7 @@ using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Couple;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Couple;
 
 /// <summary>The two figures in the game's scene: their skeletons, their rag dolls and what makes one a girl and the other a boy.</summary>
 [Collection("StaticState")]

@@ -1,4 +1,4 @@
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Levels;
 
 /// <summary>A sound level file that uses every field (single changes to it: <see cref="JsonEdit.Changed"/>).</summary>
 internal static class LevelFiles

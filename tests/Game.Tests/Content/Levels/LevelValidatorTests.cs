@@ -1,6 +1,6 @@
 using FitTogether.Game.Content.Levels;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Levels;
 
 /// <summary>The validator over the built-in catalogue, and the faults it is there to find. It needs no game: only a fresh process.</summary>
 [Collection("StaticState")]

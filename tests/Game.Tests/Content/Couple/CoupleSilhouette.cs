@@ -6,7 +6,7 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Game.Content.Couple;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Couple;
 
 /// <summary>
 /// The couple's shape as a wall sees it: every baked part projected along z onto a 2 cm grid in

@@ -1,4 +1,4 @@
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Couple;
 
 /// <summary>Which of the couple's shapes a silhouette is taken from.</summary>
 internal enum CoupleShapes

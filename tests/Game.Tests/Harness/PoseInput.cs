@@ -7,10 +7,10 @@ using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
-namespace FitTogether.Game.Tests.Run;
+namespace FitTogether.Game.Tests.Harness;
 
 /// <summary>Pointer gestures fed through the input queue, and what the pose control shows.</summary>
-internal static class PoseInput
+public static class PoseInput
 {
     /// <summary>Where drags start: the middle of the view, clear of every button.</summary>
     public static readonly Vector2 Middle = new(540f, 1000f);

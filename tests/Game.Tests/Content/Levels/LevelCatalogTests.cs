@@ -1,6 +1,6 @@
 using FitTogether.Game.Content.Levels;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Levels;
 
 /// <summary>The built-in catalogue as a whole: its size, its order, its mix of levels and its difficulty curve.</summary>
 public sealed class LevelCatalogTests

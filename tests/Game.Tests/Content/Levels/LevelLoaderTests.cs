@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FitTogether.Game.Content.Levels;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Levels;
 
 /// <summary>Reading level files: what a sound file becomes, and what each kind of bad value is told as.</summary>
 public sealed class LevelLoaderTests

@@ -4,7 +4,7 @@ using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
 
-namespace FitTogether.Game.Tests.Screens;
+namespace FitTogether.Game.Tests.Content.Ui;
 
 [Collection("StaticState")]
 public sealed class UiLayoutTests

@@ -5,7 +5,7 @@ using FitTogether.Platform.Animation;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Couple;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Couple;
 
 /// <summary>The couple's pose clips as the game's scene plays them: shapes a wall can tell apart, bodies that keep to themselves and to the ground.</summary>
 [Collection("StaticState")]

@@ -6,7 +6,7 @@ using FitTogether.Platform.Effects;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Levels;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Levels;
 
 /// <summary>A level file built in the game's scene: what the copy the game shows carries.</summary>
 [Collection("StaticState")]

@@ -8,7 +8,7 @@ using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Effects;
 
-namespace FitTogether.Game.Tests.Run;
+namespace FitTogether.Game.Tests.Content.Effects;
 
 [Collection("StaticState")]
 public sealed class EffectsSceneTests : IDisposable

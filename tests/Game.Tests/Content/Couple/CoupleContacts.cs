@@ -6,7 +6,7 @@ using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Couple;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Couple;
 
 /// <summary>
 /// How far the girl's and the boy's drawn parts sink into each other at a pose. Each part stands in

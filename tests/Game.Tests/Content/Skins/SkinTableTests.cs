@@ -1,3 +1,4 @@
+using FitTogether.Game.Tests.Content.Couple;
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Animation;
@@ -7,7 +8,7 @@ using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Content.Skins;
 using FitTogether.Game.Content.Ui;
 
-namespace FitTogether.Game.Tests.Content;
+namespace FitTogether.Game.Tests.Content.Skins;
 
 /// <summary>The 18 skins as the couple wears them in the game's scene.</summary>
 [Collection("StaticState")]
