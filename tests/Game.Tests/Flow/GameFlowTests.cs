@@ -161,27 +161,6 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_contact_collapses_the_couple_and_fails_the_run_3_2_seconds_later()
-    {
-        GameHarness.StartRun();
-        Engine.Run(1);
-
-        _EndManager.isend = true;
-        Engine.Step();
-
-        Assert.True(_ShadowCtr.isend);
-        Assert.True(Game.Puppet_Boy!.activeSelf);
-        Assert.True(Game.Puppet_Girl!.activeSelf);
-
-        Engine.RunSeconds(3.1f);
-        Assert.False(UIManager.GetPanel<GameFailView>().ShowIng);
-
-        Engine.RunSeconds(0.2f);
-        Assert.True(UIManager.GetPanel<GameFailView>().ShowIng);
-        Assert.Equal(GameState.GAMEFAIL, Game.GameState);
-    }
-
-    [Fact]
     public void A_contact_after_the_end_marker_wins_instead()
     {
         GameHarness.StartRun();

@@ -49,6 +49,7 @@ public sealed class EndSequenceTests : IDisposable
         Assert.True(_watch.StepUntil(() => _watch.Fails.Count > 0, 5f));
         Assert.InRange(_watch.Fails[0] - _watch.Touch.Value, EndDelay, EndDelay + EndRunWatch.Frame + 1e-4f);
         Assert.True(UIManager.GetPanel<GameFailView>().ShowIng);
+        Assert.Equal(GameState.GAMEFAIL, game.GameState);
         // Thrown back and down by the push, and lying on the track.
         Vector3 fallen = boy.rootBody.position;
         Assert.True(fallen.Y < pelvis.Y - 0.4f, $"pelvis from {pelvis} to {fallen}");

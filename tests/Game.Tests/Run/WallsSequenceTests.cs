@@ -20,25 +20,30 @@ public sealed class WallsSequenceTests : IDisposable
     /// <summary>What one pass left behind, read in the frame it happened.</summary>
     private readonly record struct Pass(int N, float Speed, bool PowerWork, string Counter, bool FeverPopUp, bool PopUp);
 
-    public static TheoryData<string, int, bool, float[], (int Pass, bool IsOpen)[]> Tables => new()
+    public static TheoryData<string, int, bool, float, float[], (int Pass, bool IsOpen)[]> Tables => new()
     {
         {
-            "ten walls: fever from the fifth to the tenth", 10, false,
+            "ten walls: fever from the fifth to the tenth", 10, false, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 6f, 6f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
             [(5, true), (10, false)]
         },
         {
-            "five walls: no fever, yet the fever-end event at the fifth", 5, false,
+            "five walls: no fever, yet the fever-end event at the fifth", 5, false, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 4.5f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
             [(5, false)]
         },
         {
-            "six walls: fever from the fifth to the sixth", 6, false,
+            "six walls: fever from the fifth to the sixth", 6, false, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
             [(5, true), (6, false)]
         },
         {
-            "special level: the fever-on event before slot 0", 6, true,
+            "six walls at twenty frames a second: the same passes", 6, false, 0.05f,
+            [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
+            [(5, true), (6, false)]
+        },
+        {
+            "special level: the fever-on event before slot 0", 6, true, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f],
             [(-1, true), (5, true), (6, false)]
         },
@@ -47,7 +52,7 @@ public sealed class WallsSequenceTests : IDisposable
     [Theory]
     [MemberData(nameof(Tables))]
     public void The_passes_drive_counter_fever_and_speed_and_the_sequence_closes_after_the_last_slot(
-        string description, int w, bool special, float[] speeds, (int Pass, bool IsOpen)[] fever)
+        string description, int w, bool special, float frameSeconds, float[] speeds, (int Pass, bool IsOpen)[] fever)
     {
         _run.Boot(EveryWallFits(description, w, special));
         var events = new List<(int Pass, bool IsOpen)>();
@@ -61,7 +66,7 @@ public sealed class WallsSequenceTests : IDisposable
         var lastPopUp = hud.s;
         for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2 && passes.Count < speeds.Length; frame++)
         {
-            Engine.Step();
+            Engine.Step(frameSeconds);
             int n = GameHarness.Sequencer.End_Num;
             if (n > passes.Count)
             {

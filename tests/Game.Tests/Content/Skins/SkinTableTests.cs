@@ -1,4 +1,3 @@
-using FitTogether.Game.Tests.Content.Couple;
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Animation;
@@ -7,6 +6,7 @@ using Pim_OKit;
 using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Content.Skins;
 using FitTogether.Game.Content.Ui;
+using FitTogether.Game.Tests.Content.Couple;
 
 namespace FitTogether.Game.Tests.Content.Skins;
 
@@ -23,19 +23,27 @@ public sealed class SkinTableTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
+    [InlineData(0, 0)]
     [InlineData(5, 5)]
     [InlineData(10, 6)]
     [InlineData(15, 11)]
     [InlineData(19, 15)]
     [InlineData(20, 12)]
     [InlineData(25, 17)]
-    public void A_skin_event_draws_the_couple_in_that_skins_colours_and_shape(int skinId, int index)
+    public void A_skin_event_dresses_the_couple_from_the_skin_index_in_its_colours_and_shape_and_reshapes_the_silhouette_only(int skinId, int index)
     {
         var before = Drawn(Game.curBoySkin);
         var silhouetteLook = Game.curShadowGirlSkin.sharedMaterials;
+        var boySilhouetteLook = Game.curShadowBoySkin.sharedMaterials;
 
         var e = ReferencePool.Acquire<UpdateSkinEventArgs>()!.Fill(skinId);
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
+
+        Assert.Same(Game.boyMaterials[index].mats, Game.curBoySkin.sharedMaterials);
+        Assert.Same(Game.girlMaterials[index].mats, Game.curGirlSkin.sharedMaterials);
+        Assert.Same(Game.girlMesh[index], Game.curGirlSkin.sharedMesh);
+        Assert.Same(Game.boyMesh[index], Game.curShadowBoySkin.sharedMesh);
+        Assert.Same(boySilhouetteLook, Game.curShadowBoySkin.sharedMaterials);
 
         // The boy's shirt is the shop's colour of the skin, the girl's a shade lighter.
         var shopColour = UiArt.SkinColors[index].body;
@@ -50,7 +58,8 @@ public sealed class SkinTableTests : IDisposable
         Assert.Same(Game.boyMesh[index], Game.curBoySkin.sharedMesh);
         Assert.Same(Game.girlMesh[index], Game.curShadowGirlSkin.sharedMesh);
         Assert.Same(silhouetteLook, Game.curShadowGirlSkin.sharedMaterials);
-        Assert.NotEqual(before, Drawn(Game.curBoySkin));
+        // The couple starts in skin 0.
+        Assert.Equal(index == 0, before == Drawn(Game.curBoySkin));
     }
 
     [Fact]
