@@ -167,7 +167,9 @@ public sealed class GameHarness : IDisposable
         }
     }
 
-    // The one place a test ends the engine's "process": how the engine is reset may change, the
-    // tests that boot the game should not have to.
-    private static void ResetEngine() => StaticState.ResetAll();
+    /// <summary>
+    /// Ends the engine's "process": every class-wide value back to its start. The one place tests
+    /// do it, so that how the engine is reset may change without them.
+    /// </summary>
+    public static void ResetEngine() => StaticState.ResetAll();
 }

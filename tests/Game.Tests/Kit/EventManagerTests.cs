@@ -12,7 +12,7 @@ public sealed class EventManagerTests
 
     private readonly List<string> _journal = new();
 
-    public EventManagerTests() => StaticState.ResetAll();
+    public EventManagerTests() => GameHarness.ResetEngine();
 
     private static EventManager Events => FrameworkEntry.GetManager<EventManager>();
 

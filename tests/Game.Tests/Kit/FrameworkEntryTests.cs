@@ -9,7 +9,7 @@ public sealed class FrameworkEntryTests
 {
     public FrameworkEntryTests()
     {
-        StaticState.ResetAll();
+        GameHarness.ResetEngine();
         Journal.Clear();
     }
 

@@ -7,7 +7,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class KitLogTests
 {
-    public KitLogTests() => StaticState.ResetAll();
+    public KitLogTests() => GameHarness.ResetEngine();
 
     public static TheoryData<Action<string>, LogLevel, string> Levels => new()
     {

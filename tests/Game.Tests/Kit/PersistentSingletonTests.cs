@@ -7,7 +7,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class PersistentSingletonTests
 {
-    public PersistentSingletonTests() => StaticState.ResetAll();
+    public PersistentSingletonTests() => GameHarness.ResetEngine();
 
     [Fact]
     public void The_first_object_registers_and_a_second_removes_its_scene_object_at_the_end_of_the_frame()
@@ -61,7 +61,7 @@ public sealed class PersistentSingletonTests
         Assert.Same(director, Director.Instance);
         Assert.Same(stagehand, Stagehand.Instance);
 
-        StaticState.ResetAll();
+        GameHarness.ResetEngine();
 
         Assert.Null(Director.Instance);
         Assert.Null(Stagehand.Instance);

@@ -7,7 +7,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class ReferencePoolTests
 {
-    public ReferencePoolTests() => StaticState.ResetAll();
+    public ReferencePoolTests() => GameHarness.ResetEngine();
 
     [Fact]
     public void Released_objects_come_back_oldest_first_after_being_cleared()
@@ -70,7 +70,7 @@ public sealed class ReferencePoolTests
     [Fact]
     public void ClearAll_and_a_process_reset_forget_every_type()
     {
-        foreach (Action clear in new Action[] { ReferencePool.ClearAll, StaticState.ResetAll })
+        foreach (Action clear in new Action[] { ReferencePool.ClearAll, GameHarness.ResetEngine })
         {
             var crate = new Crate();
             ReferencePool.Release(crate);

@@ -51,7 +51,7 @@ public sealed class CollisionBodyTests : IDisposable
     [Fact]
     public void A_timed_body_collider_follows_its_clip_every_50_ms_for_one_clip_length_then_freezes()
     {
-        StaticState.ResetAll();
+        GameHarness.ResetEngine();
         var log = new LogCapture();
         Extra(out var body, out var animator);
         var collider = body.GetComponent<BoneCapsuleCollider>()!;
@@ -74,7 +74,7 @@ public sealed class CollisionBodyTests : IDisposable
     [Fact]
     public void A_timed_body_collider_without_an_animator_says_so_and_bakes_once()
     {
-        StaticState.ResetAll();
+        GameHarness.ResetEngine();
         var log = new LogCapture();
         Extra(out var body, out _, withAnimator: false);
 

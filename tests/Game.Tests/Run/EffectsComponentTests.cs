@@ -12,9 +12,9 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class EffectsComponentTests : IDisposable
 {
-    public EffectsComponentTests() => StaticState.ResetAll();
+    public EffectsComponentTests() => GameHarness.ResetEngine();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => GameHarness.ResetEngine();
 
     [Fact]
     public void A_switch_off_waits_its_lifetime_from_every_activation()

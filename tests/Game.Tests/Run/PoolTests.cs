@@ -11,9 +11,9 @@ public sealed class PoolTests : IDisposable
 {
     private readonly Template _spark = new("Spark", () => new GameObject("Spark"));
 
-    public PoolTests() => StaticState.ResetAll();
+    public PoolTests() => GameHarness.ResetEngine();
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => GameHarness.ResetEngine();
 
     [Fact]
     public void A_busy_pool_grows_by_one_and_free_copies_are_reused_oldest_use_first()

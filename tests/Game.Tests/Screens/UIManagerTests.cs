@@ -68,7 +68,7 @@ public sealed class UIManagerTests
     [Fact]
     public void A_second_screen_of_one_class_stops_the_build()
     {
-        StaticState.ResetAll();
+        GameHarness.ResetEngine();
         var root = new Template("[UI]", () =>
         {
             var r = new GameObject("[UI]");
@@ -80,13 +80,13 @@ public sealed class UIManagerTests
 
         Assert.Throws<ArgumentException>(() => root.Instantiate());
         Assert.Null(UIManager.instance);
-        StaticState.ResetAll();
+        GameHarness.ResetEngine();
     }
 
     [Fact]
     public void Asking_before_the_registry_is_built_says_so()
     {
-        StaticState.ResetAll();
+        GameHarness.ResetEngine();
 
         var e = Assert.Throws<InvalidOperationException>(() => UIManager.GetPanel<StartView>());
 

@@ -33,9 +33,7 @@ public sealed class VibratorManagerTests : IDisposable
         Assert.Equal(new[] { true, false }, heard);
         Assert.Equal(0, Settings.GetInt(VibratorManager.VibratorEnableKey, 1));
 
-        string dataDir = DataDirectory.Path;
-        StaticState.ResetAll();
-        DataDirectory.Override(dataDir);
+        _game.NewProcess();
         Assert.False(VibratorManager.VibratorEnable);
     }
 

@@ -1,13 +1,8 @@
 using System.Numerics;
-using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Platform.Animation;
-using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Content.Levels;
 

@@ -1,13 +1,11 @@
 using System.Numerics;
-using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
-using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Couple;
+using FitTogether.Game.Content.Skins;
 
 namespace FitTogether.Game.Content.Levels;
 
@@ -39,7 +37,7 @@ public static partial class PropBuilder
     }
 
     /// <summary>A bystander facing the couple, in skin number <paramref name="look"/> of alternately the girl's and the boy's tables.</summary>
-    private static Obstacle_People Bystander(string name, Transform parent, Vector3 at, Skins.CoupleSkins skins, int layer, int look)
+    private static Obstacle_People Bystander(string name, Transform parent, Vector3 at, CoupleSkins skins, int layer, int look)
     {
         bool girl = look % 2 == 0;
         var bodies = girl ? skins.girlMesh : skins.boyMesh;

@@ -1,13 +1,11 @@
 using System.Numerics;
-using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Platform.Animation;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Couple;
+using FitTogether.Game.Content.Skins;
 
 namespace FitTogether.Game.Content.Levels;
 
@@ -36,7 +34,7 @@ public static partial class PropBuilder
     ];
 
     /// <summary>A scripted prop of number <paramref name="ctr"/>, set up as the level's prop of that number.</summary>
-    private static ObstacleBase? Scripted(string name, Transform parent, Vector3 at, int ctr, _ColliderEffect reactions, Skins.CoupleSkins skins, int layer, int index)
+    private static ObstacleBase? Scripted(string name, Transform parent, Vector3 at, int ctr, _ColliderEffect reactions, CoupleSkins skins, int layer, int index)
     {
         var prop = Part(name, parent, at, layer);
         switch (ctr)

@@ -2,9 +2,7 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
-using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content.Couple;
@@ -44,7 +42,7 @@ public static partial class PropBuilder
         var obstacle = level.Obstacle.transform;
         int layer = level.Obstacle.layer;
         // Every level clears the prop flags, so a knock raised in one level never lands in the next.
-        var reactions = root.GetComponent<_ColliderEffect>() ?? root.AddComponent<_ColliderEffect>();
+        var reactions = root.AddComponent<_ColliderEffect>();
 
         var pieces = new ObstacleBase?[entry.Props.Count];
         for (int i = 0; i < entry.Props.Count; i++)
