@@ -20,15 +20,12 @@ public sealed class CoupleModel
     {
         ArgumentNullException.ThrowIfNull(couple);
         ArgumentNullException.ThrowIfNull(skins);
-        Root = couple.transform;
         Girl = Figure(couple, GirlName);
         Boy = Figure(couple, BoyName);
         GirlBody = Body(Girl);
         BoyBody = Body(Boy);
         Skins = skins;
     }
-
-    public Transform Root { get; }
 
     public Transform Girl { get; }
 
