@@ -1,6 +1,7 @@
 using FitTogether.Game.Flow;
 using System.Globalization;
 using FitTogether.Game.Content;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
@@ -29,14 +30,28 @@ public sealed class LoadLevelBench : IBenchmark
         var entries = LevelCatalog.Entries;
         var smallest = entries.MinBy(e => e.Level.SlotCount)!;
         var largest = entries.MaxBy(e => e.Level.SlotCount)!;
-        double smallMs = BuildMs(LevelLoader.Template(smallest));
-        double largeMs = BuildMs(LevelLoader.Template(largest));
+        // The scene's own templates, built for its couple.
+        var templates = LevelManager.Instance!.levelOrder.levelList;
+        double smallMs = BuildMs(templates[IndexOf(entries, smallest)]);
+        double largeMs = BuildMs(templates[IndexOf(entries, largest)]);
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-{smallest.Level.Name}: {smallMs:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-{largest.Level.Name}: {largeMs:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-level-ms-ratio: {largeMs / smallMs:0.00}"));
         GameBoot.Boot();
         Directory.Delete(dataDir, recursive: true);
+    }
+
+    private static int IndexOf(IReadOnlyList<LevelCatalogEntry> entries, LevelCatalogEntry entry)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (ReferenceEquals(entries[i], entry))
+            {
+                return i;
+            }
+        }
+        throw new ArgumentException($"{entry.File} is not in the catalogue.", nameof(entry));
     }
 
     private static double BuildMs(Template template)

@@ -109,7 +109,7 @@ public sealed class RunFrameBench : IBenchmark
         {
             return null;
         }
-        return LevelTemplates.WallPose(_level, slot);
+        return TrackBuilder.WallPose(_level, slot);
     }
 
     private void StartRun()

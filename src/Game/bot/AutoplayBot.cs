@@ -267,7 +267,7 @@ public sealed class AutoplayBot : Component
         {
             return null;
         }
-        return LevelTemplates.WallPose(data, slot);
+        return TrackBuilder.WallPose(data, slot);
     }
 
     /// <summary>Presses on the middle of <paramref name="target"/> once the pause is over and nothing covers it there.</summary>

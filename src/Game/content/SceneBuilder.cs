@@ -31,12 +31,12 @@ public static class SceneBuilder
     public static readonly Quaternion CameraRotation = Rotation.Euler(27f, 0f, 0f);
 
     /// <summary>The game's scene with the built-in level catalogue.</summary>
-    public static void Build() => Build(LevelCatalog.Templates());
+    public static void Build() => Build(LevelCatalog.Entries);
 
-    /// <summary>The game's scene with <paramref name="levels"/> as the catalogue.</summary>
-    public static void Build(List<Template> levels) => new Template("Scene", () => BuildScene(levels)).Instantiate();
+    /// <summary>The game's scene with <paramref name="levels"/> as the catalogue, in play order.</summary>
+    public static void Build(IReadOnlyList<LevelCatalogEntry> levels) => new Template("Scene", () => BuildScene(levels)).Instantiate();
 
-    private static GameObject BuildScene(List<Template> levels)
+    private static GameObject BuildScene(IReadOnlyList<LevelCatalogEntry> levels)
     {
         var entryObject = new GameObject("GameEntry");
         entryObject.AddComponent<GameEntry>().dontDestroyGos.Add(new Template(nameof(FrameworkEntry), FrameworkEntryObject));
@@ -90,7 +90,9 @@ public static class SceneBuilder
         var levelManagerObject = new GameObject(nameof(LevelManager));
         var levelOrder = new GameObject(nameof(LevelOrder));
         levelOrder.transform.SetParent(levelManagerObject.transform, false);
-        levelOrder.AddComponent<LevelOrder>().levelList = levels;
+        // Levels are built for the couple made here, never one looked up in the scene.
+        var coupleModel = new CoupleModel(couple, skins);
+        levelOrder.AddComponent<LevelOrder>().levelList = levels.Select(level => LevelLoader.Template(level, coupleModel)).ToList();
         levelManagerObject.AddComponent<LevelManager>().levelParent = levelParent.transform;
 
         var shadowCtr = new GameObject(nameof(_ShadowCtr)).AddComponent<_ShadowCtr>();

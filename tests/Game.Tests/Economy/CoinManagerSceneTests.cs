@@ -9,7 +9,7 @@ namespace FitTogether.Game.Tests.Economy;
 [Collection("StaticState")]
 public sealed class CoinManagerSceneTests : IDisposable
 {
-    private readonly TempDataDirectory _data = new();
+    private readonly GameHarness _data = new();
 
     public void Dispose() => _data.Dispose();
 

@@ -14,7 +14,7 @@ namespace FitTogether.Game.Tests.Economy;
 [Collection("StaticState")]
 public sealed class CoinManagerTests : IDisposable
 {
-    private readonly TempDataDirectory _data = new();
+    private readonly GameHarness _data = new();
 
     public void Dispose() => _data.Dispose();
 
@@ -57,7 +57,7 @@ public sealed class CoinManagerTests : IDisposable
         var big = BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture);
         CoinManager.Coin = big;
 
-        _data.Restart();
+        _data.NewProcess();
 
         Assert.Equal(big, CoinManager.Coin);
         Assert.Equal("123.4n", CoinManager.CoinStr);

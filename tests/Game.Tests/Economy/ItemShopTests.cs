@@ -29,7 +29,7 @@ public sealed class ItemShopTests : IDisposable
         "    {\n        \"id\" : 2,\n        \"price\" : 100,\n        \"unLockLevel\" : 2,\n        \"videoCount\"  : 0,\n        \"equiped\"     : false,\n        \"type\"        : 1\n    }\n" +
         "]";
 
-    private readonly TempDataDirectory _data = new();
+    private readonly GameHarness _data = new();
 
     public void Dispose() => _data.Dispose();
 
@@ -49,7 +49,7 @@ public sealed class ItemShopTests : IDisposable
     {
         Shop(ThreeItems);
         ShopManager.Instance!.GetItemById(1)!.VideoComplete();
-        _data.Restart();
+        _data.NewProcess();
 
         var shop = Shop("""
             <Items>

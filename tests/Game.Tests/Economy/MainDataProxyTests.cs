@@ -8,7 +8,7 @@ namespace FitTogether.Game.Tests.Economy;
 [Collection("StaticState")]
 public sealed class MainDataProxyTests : IDisposable
 {
-    private readonly TempDataDirectory _data = new();
+    private readonly GameHarness _data = new();
     private readonly MainDataProxy _proxy;
     private readonly NotificationRecorder _recorder = new();
     private readonly List<(object? Sender, int SkinId, int SavedSkinId)> _skinEvents = new();
@@ -28,7 +28,7 @@ public sealed class MainDataProxyTests : IDisposable
     public void The_proxy_is_found_by_its_name_with_the_save_path_in_the_data_directory()
     {
         Assert.Same(_proxy, new Facade().RetrieveProxy("MainDataProxy"));
-        Assert.Equal(_data.Path + "/playerDat_1.0.4.txt", _proxy.PlayerInfoPath);
+        Assert.Equal(_data.DataDir + "/playerDat_1.0.4.txt", _proxy.PlayerInfoPath);
     }
 
     [Fact]

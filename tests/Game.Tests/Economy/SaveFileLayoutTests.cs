@@ -25,7 +25,7 @@ public sealed class SaveFileLayoutTests : IDisposable
         "    \"bestRewardSkinId\" : 24\n" +
         "}";
 
-    private readonly TempDataDirectory _data = new();
+    private readonly GameHarness _data = new();
 
     public void Dispose() => _data.Dispose();
 

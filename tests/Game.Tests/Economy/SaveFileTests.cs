@@ -56,7 +56,7 @@ public sealed class SaveFileTests : IDisposable
         "    \"bestRewardSkinId\" : 25",
         "}");
 
-    private readonly TempDataDirectory _data = new();
+    private readonly GameHarness _data = new();
 
     public void Dispose() => _data.Dispose();
 
@@ -78,7 +78,7 @@ public sealed class SaveFileTests : IDisposable
         FillKnownRecord(proxy.playerData);
         proxy.SavePlayerData();
 
-        _data.Restart();
+        _data.NewProcess();
         var reloaded = new MainDataProxy().playerData;
 
         var expected = FillKnownRecord(new MainData().Init());
@@ -94,7 +94,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(File.Exists(_data.SavePath));
         Assert.Equal((byte)'\n', File.ReadAllBytes(_data.SavePath)[0]);
 
-        _data.Restart();
+        _data.NewProcess();
         var log = new LogCapture();
         AssertFirstRun(new MainDataProxy().playerData);
         Assert.DoesNotContain(log.Lines, line => line.Level != LogLevel.Info);
@@ -138,13 +138,13 @@ public sealed class SaveFileTests : IDisposable
         var data = new MainDataProxy().playerData;
 
         AssertFirstRun(data);
-        string aside = Assert.Single(Directory.GetFiles(_data.Path, "playerDat_1.0.4.txt.corrupt-*"));
+        string aside = Assert.Single(Directory.GetFiles(_data.DataDir, "playerDat_1.0.4.txt.corrupt-*"));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains(aside));
 
-        _data.Restart();
+        _data.NewProcess();
         AssertFirstRun(new MainDataProxy().playerData);
-        Assert.Single(Directory.GetFiles(_data.Path, "playerDat_1.0.4.txt.corrupt-*"));
+        Assert.Single(Directory.GetFiles(_data.DataDir, "playerDat_1.0.4.txt.corrupt-*"));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class SaveFileTests : IDisposable
         var warning = Assert.Single(log.Lines, line => line.Level == LogLevel.Warning);
         Assert.Contains("GetSkinId", warning.Message);
         Assert.Contains("bestRewardSkinId", warning.Message);
-        Assert.Empty(Directory.GetFiles(_data.Path, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_data.DataDir, "*.corrupt-*"));
     }
 
     [Fact]
@@ -192,13 +192,13 @@ public sealed class SaveFileTests : IDisposable
         var proxy = new MainDataProxy();
         proxy.GetOrCostGold(300);
 
-        _data.Restart();
+        _data.NewProcess();
         proxy = new MainDataProxy();
         Assert.Equal(0, proxy.playerData.AllGold);
 
         proxy.GetOrCostGold(300);
         proxy.SavePlayerData();
-        _data.Restart();
+        _data.NewProcess();
         Assert.Equal(300, new MainDataProxy().playerData.AllGold);
     }
 

@@ -12,7 +12,7 @@ namespace FitTogether.Game.Tests.Flow;
 [Collection("StaticState")]
 public sealed class GameEntryTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
     private readonly CultureInfo _culture = CultureInfo.CurrentUICulture;
 
     public void Dispose()

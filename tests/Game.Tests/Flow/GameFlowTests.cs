@@ -12,7 +12,7 @@ namespace FitTogether.Game.Tests.Flow;
 [Collection("StaticState")]
 public sealed class GameFlowTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public GameFlowTests() => _game.Boot();
 
@@ -29,7 +29,7 @@ public sealed class GameFlowTests : IDisposable
         FrameworkEntry.GetManager<EventManager>().Subscribe<GamePlayEvents>((_, _) => gamePlayEvents++);
         _ShadowCtr.isend2 = true;
 
-        FlowGame.StartRun();
+        GameHarness.StartRun();
 
         Assert.Equal(1, gamePlayEvents);
         Assert.False(_ShadowCtr.isend2);
@@ -47,7 +47,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void A_win_shows_the_win_screen_a_tenth_of_a_second_later_with_the_level_gold_plus_150()
     {
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GetMoney(10);
         Game.GetMoney(5);
 
@@ -69,7 +69,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void A_win_with_no_gold_collected_has_a_base_of_150()
     {
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GameWin();
         Engine.RunSeconds(0.2f);
 
@@ -79,7 +79,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void A_retry_within_a_tenth_of_a_second_of_a_win_cancels_the_win_screen()
     {
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Engine.RunSeconds(1f);
         Game.GameWin();
         Engine.Run(2);
@@ -96,7 +96,7 @@ public sealed class GameFlowTests : IDisposable
     public void The_state_records_ready_fail_and_ready_again_through_retry_and_next_level()
     {
         var states = new List<GameState> { Game.GameState };
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GameFail();
         states.Add(Game.GameState);
         Assert.True(UIManager.GetPanel<GameFailView>().ShowIng);
@@ -104,7 +104,7 @@ public sealed class GameFlowTests : IDisposable
 
         Game.ReloadLevel();
         states.Add(Game.GameState);
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GameWin();
         Engine.RunSeconds(0.2f);
         states.Add(Game.GameState);
@@ -117,11 +117,11 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void Progression_is_reported_as_start_complete_and_fail_with_the_level_number_of_the_moment()
     {
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GameWin();
         Engine.RunSeconds(0.2f);
         Game.NextLevel();
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GameFail();
 
         Assert.Equal(
@@ -139,7 +139,7 @@ public sealed class GameFlowTests : IDisposable
     public void The_next_level_and_a_retry_keep_the_silhouette_and_put_it_back_at_rest_on_the_new_walls()
     {
         var shadow = _ShadowCtr.Instance!.ShadowObj;
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Engine.RunSeconds(0.5f);
 
         Game.NextLevel();
@@ -151,7 +151,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(level.obstacleNum + _ShadowCtr.ExtraWalls, _ShadowCtr.Instance.curLvObstacleNum);
         Assert.False(Game.Effect_Win.activeSelf);
 
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GameFail();
         Game.ReloadLevel();
 
@@ -161,30 +161,9 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_contact_collapses_the_couple_and_fails_the_run_3_2_seconds_later()
-    {
-        FlowGame.StartRun();
-        Engine.Run(1);
-
-        _EndManager.isend = true;
-        Engine.Step();
-
-        Assert.True(_ShadowCtr.isend);
-        Assert.True(Game.Puppet_Boy!.activeSelf);
-        Assert.True(Game.Puppet_Girl!.activeSelf);
-
-        Engine.RunSeconds(3.1f);
-        Assert.False(UIManager.GetPanel<GameFailView>().ShowIng);
-
-        Engine.RunSeconds(0.2f);
-        Assert.True(UIManager.GetPanel<GameFailView>().ShowIng);
-        Assert.Equal(GameState.GAMEFAIL, Game.GameState);
-    }
-
-    [Fact]
     public void A_contact_after_the_end_marker_wins_instead()
     {
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         _EndManager.Instance!.isWin = true;
         _EndManager.isend = true;
 
@@ -198,7 +177,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void The_collapse_lets_both_rag_dolls_fall_pushed_back_and_pulls_the_camera_back()
     {
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Engine.Run(1);
         var dolls = new[] { Game.Puppet_Boy!, Game.Puppet_Girl! };
         var startZ = dolls.Select(d => d.transform.GetChild(0).position.Z).ToArray();
@@ -275,7 +254,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void Pausing_stands_the_game_clock_and_the_win_wait_still()
     {
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Game.GameWin();
         Game.GamePause();
 

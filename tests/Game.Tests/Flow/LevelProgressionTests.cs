@@ -9,7 +9,7 @@ namespace FitTogether.Game.Tests.Flow;
 [Collection("StaticState")]
 public sealed class LevelProgressionTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -164,7 +164,7 @@ public sealed class LevelProgressionTests : IDisposable
     [Fact]
     public void An_empty_catalogue_shows_no_level()
     {
-        var error = Assert.ThrowsAny<Exception>(() => _game.Boot(new List<Template>()));
+        var error = Assert.ThrowsAny<Exception>(() => _game.Boot([]));
 
         Assert.IsType<ArgumentOutOfRangeException>(error);
         Assert.Null(LevelManager.Instance!.currentLevel);
@@ -185,11 +185,11 @@ public sealed class LevelProgressionTests : IDisposable
     [InlineData(25, 4)]
     public void Each_template_index_takes_its_sky_and_fog(int templateIndex, int row)
     {
-        var catalogue = new List<Template>();
-        var templates = LevelTemplates.All();
-        for (int i = 0; i < 26; i++)
+        var levels = FixtureLevels.Default;
+        var catalogue = new LevelCatalogEntry[26];
+        for (int i = 0; i < catalogue.Length; i++)
         {
-            catalogue.Add(templates[i % templates.Count]);
+            catalogue[i] = levels[i % levels.Length];
         }
         Settings.SetInt(LevelManager.LevelNumberKey, templateIndex + 1);
 

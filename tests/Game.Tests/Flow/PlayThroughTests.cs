@@ -13,7 +13,7 @@ public sealed class PlayThroughTests : IDisposable
 {
     private static readonly Vector2 _middle = new(540f, 900f);
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public PlayThroughTests() => _game.Boot();
 

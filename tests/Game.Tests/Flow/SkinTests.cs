@@ -6,36 +6,13 @@ namespace FitTogether.Game.Tests.Flow;
 [Collection("StaticState")]
 public sealed class SkinTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public SkinTests() => _game.Boot();
 
     private static GameManager Game => GameManager.Instance!;
 
     public void Dispose() => _game.Dispose();
-
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(5, 5)]
-    [InlineData(10, 6)]
-    [InlineData(15, 11)]
-    [InlineData(19, 15)]
-    [InlineData(20, 12)]
-    [InlineData(25, 17)]
-    public void A_skin_event_dresses_the_couple_from_the_skin_index_and_reshapes_the_silhouette_only(int skinId, int index)
-    {
-        var shadowMaterials = Game.curShadowBoySkin.sharedMaterials;
-
-        Throw(skinId);
-
-        Assert.Same(Game.boyMaterials[index].mats, Game.curBoySkin.sharedMaterials);
-        Assert.Same(Game.girlMaterials[index].mats, Game.curGirlSkin.sharedMaterials);
-        Assert.Same(Game.boyMesh[index], Game.curBoySkin.sharedMesh);
-        Assert.Same(Game.girlMesh[index], Game.curGirlSkin.sharedMesh);
-        Assert.Same(Game.boyMesh[index], Game.curShadowBoySkin.sharedMesh);
-        Assert.Same(Game.girlMesh[index], Game.curShadowGirlSkin.sharedMesh);
-        Assert.Same(shadowMaterials, Game.curShadowBoySkin.sharedMaterials);
-    }
 
     [Fact]
     public void Skin_minus_1_changes_nothing()

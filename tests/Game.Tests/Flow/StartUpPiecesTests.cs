@@ -7,7 +7,7 @@ namespace FitTogether.Game.Tests.Flow;
 [Collection("StaticState")]
 public sealed class StartUpPiecesTests
 {
-    public StartUpPiecesTests() => GameBoot.Boot();
+    public StartUpPiecesTests() => GameHarness.ResetEngine();
 
     [Fact]
     public void The_manager_registry_hands_out_each_manager_under_it_by_type_inactive_ones_included()

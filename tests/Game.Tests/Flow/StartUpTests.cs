@@ -9,7 +9,7 @@ namespace FitTogether.Game.Tests.Flow;
 [Collection("StaticState")]
 public sealed class StartUpTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 

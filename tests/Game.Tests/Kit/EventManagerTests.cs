@@ -13,7 +13,7 @@ public sealed class EventManagerTests
 
     private readonly List<string> _journal = new();
 
-    public EventManagerTests() => GameBoot.Boot();
+    public EventManagerTests() => GameHarness.ResetEngine();
 
     private static EventManager Events => FrameworkEntry.GetManager<EventManager>();
 

@@ -9,7 +9,7 @@ public sealed class FrameworkEntryTests
 {
     public FrameworkEntryTests()
     {
-        FitTogether.Game.Flow.GameBoot.Boot();
+        GameHarness.ResetEngine();
         Journal.Clear();
     }
 

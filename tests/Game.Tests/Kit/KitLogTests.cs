@@ -8,7 +8,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class KitLogTests
 {
-    public KitLogTests() => GameBoot.Boot();
+    public KitLogTests() => GameHarness.ResetEngine();
 
     public static TheoryData<Action<string>, LogLevel, string> Levels => new()
     {

@@ -8,7 +8,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class PersistentSingletonTests
 {
-    public PersistentSingletonTests() => GameBoot.Boot();
+    public PersistentSingletonTests() => GameHarness.ResetEngine();
 
     [Fact]
     public void The_first_object_registers_and_a_second_removes_its_scene_object_at_the_end_of_the_frame()
@@ -62,7 +62,7 @@ public sealed class PersistentSingletonTests
         Assert.Same(director, Director.Instance);
         Assert.Same(stagehand, Stagehand.Instance);
 
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
 
         Assert.Null(Director.Instance);
         Assert.Null(Stagehand.Instance);

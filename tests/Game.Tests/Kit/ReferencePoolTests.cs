@@ -8,7 +8,7 @@ namespace FitTogether.Game.Tests.Kit;
 [Collection("StaticState")]
 public sealed class ReferencePoolTests
 {
-    public ReferencePoolTests() => GameBoot.Boot();
+    public ReferencePoolTests() => GameHarness.ResetEngine();
 
     [Fact]
     public void Released_objects_come_back_oldest_first_after_being_cleared()
@@ -71,7 +71,7 @@ public sealed class ReferencePoolTests
     [Fact]
     public void ClearAll_and_a_process_reset_forget_every_type()
     {
-        foreach (Action clear in new Action[] { ReferencePool.ClearAll, GameBoot.Boot })
+        foreach (Action clear in new Action[] { ReferencePool.ClearAll, GameHarness.ResetEngine })
         {
             var crate = new Crate();
             ReferencePool.Release(crate);

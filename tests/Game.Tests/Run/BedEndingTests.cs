@@ -2,7 +2,6 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
@@ -17,15 +16,15 @@ public sealed class BedEndingTests : IDisposable
 {
     private const float Bob = 0.03f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
     private readonly EndRunWatch _watch = new();
     private Bed _bed = null!;
     private float _reached;
 
     public BedEndingTests()
     {
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Bedtime", WallPoses = [0.5f], End = LevelEnd.Bed }), LevelTemplates.Level("Next", [0.5f], Color.white)]);
-        FlowGame.StartRun();
+        _game.Boot(FixtureLevels.Read("bedtime.json"), FixtureLevels.Read("one_wall.json", ("name", "\"Next\""), ("wallColor", "\"#FFFFFF\"")));
+        GameHarness.StartRun();
         _bed = GameObject.Find(Bed.BedName)!.GetComponent<Bed>()!;
     }
 

@@ -2,12 +2,11 @@ using System.Numerics;
 using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using static FitTogether.Game.Tests.Run.PoseInput;
+using static FitTogether.Game.Tests.Harness.PoseInput;
 
 namespace FitTogether.Game.Tests.Run;
 
@@ -16,7 +15,7 @@ public sealed class CameraTests : IDisposable
 {
     private const float AuthoredFieldOfView = 60f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Game.Tests.Kit;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Diagnostics;
@@ -19,7 +18,7 @@ public sealed class CollisionBodyTests : IDisposable
     // Smaller than any limb, so only the limb it is put in answers.
     private const float Probe = 0.02f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -52,7 +51,7 @@ public sealed class CollisionBodyTests : IDisposable
     [Fact]
     public void A_timed_body_collider_follows_its_clip_every_50_ms_for_one_clip_length_then_freezes()
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         var log = new LogCapture();
         Extra(out var body, out var animator);
         var collider = body.GetComponent<BoneCapsuleCollider>()!;
@@ -75,7 +74,7 @@ public sealed class CollisionBodyTests : IDisposable
     [Fact]
     public void A_timed_body_collider_without_an_animator_says_so_and_bakes_once()
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         var log = new LogCapture();
         Extra(out var body, out _, withAnimator: false);
 

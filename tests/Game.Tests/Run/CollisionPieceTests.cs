@@ -9,9 +9,11 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class CollisionPieceTests : IDisposable
 {
-    private readonly CollisionScene _scene = new();
+    private readonly GameHarness _game = new();
 
-    public void Dispose() => _scene.Dispose();
+    public CollisionPieceTests() => CollisionScene.Start(_game);
+
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(false, false)]
@@ -28,7 +30,7 @@ public sealed class CollisionPieceTests : IDisposable
         var obstacle = piece.AddComponent<Obstacle_Norlmal>();
         obstacle.isSpecial = special;
 
-        Assert.True(CollisionScene.StepUntil(() => obstacle.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => obstacle.IsDestroyed, 10 * GameHarness.Frame));
         var body = piece.GetComponent<Rigidbody>()!;
         Assert.False(body.isKinematic);
         Engine.Run(2);
@@ -65,7 +67,7 @@ public sealed class CollisionPieceTests : IDisposable
         piece.transform.localScale = new Vector3(1.2f, 0.3f, 0.3f);
         var obstacle = piece.AddComponent<Obstacle_Norlmal>();
 
-        Assert.True(CollisionScene.StepUntil(() => obstacle.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => obstacle.IsDestroyed, 10 * GameHarness.Frame));
         Engine.Run(2);
 
         // One push of (0, 200, 200) on a 1 kg body over one 0.02 s step: 4 m/s forward, not 8.
@@ -77,7 +79,7 @@ public sealed class CollisionPieceTests : IDisposable
     {
         var bystander = Bystander("Ordinary", Feet("1"));
 
-        Assert.True(CollisionScene.StepUntil(() => bystander.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => bystander.IsDestroyed, 10 * GameHarness.Frame));
 
         Assert.True(_EndManager.isend);
         Assert.True(bystander.puppet!.isLimp);
@@ -91,7 +93,7 @@ public sealed class CollisionPieceTests : IDisposable
     {
         GameManager.Instance!.isPowerWork = true;
         var bystander = Bystander("Feverish", Feet("1"));
-        Assert.True(CollisionScene.StepUntil(() => bystander.puppet!.isLimp, 10));
+        Assert.True(GameHarness.StepUntil(() => bystander.puppet!.isLimp, 10 * GameHarness.Frame));
         Engine.Run(3);
         Assert.False(bystander.IsDestroyed);
         Assert.False(_EndManager.isend);
@@ -99,7 +101,7 @@ public sealed class CollisionPieceTests : IDisposable
         // Stood up again and met by the other figure, it falls again.
         bystander.puppet!.gameObject.SetActive(false);
         bystander.rb!.position = Feet("2");
-        Assert.True(CollisionScene.StepUntil(() => bystander.puppet.isLimp, 10));
+        Assert.True(GameHarness.StepUntil(() => bystander.puppet.isLimp, 10 * GameHarness.Frame));
         Engine.Run(3);
         Assert.False(bystander.IsDestroyed);
         Assert.False(_EndManager.isend);
@@ -118,7 +120,7 @@ public sealed class CollisionPieceTests : IDisposable
         second.relateObstacls = [first, loose];
         touched.relateObstacls = [loose, first];
 
-        Assert.True(CollisionScene.StepUntil(() => touched.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => touched.IsDestroyed, 10 * GameHarness.Frame));
 
         Assert.True(loose.IsDestroyed);
         Assert.False(loose.GetComponent<Rigidbody>()!.isKinematic);
@@ -147,7 +149,7 @@ public sealed class CollisionPieceTests : IDisposable
         second.center = new Vector3(0f, 1f, 0f);
         var compound = piece.AddComponent<Obstacle_Compound>();
 
-        Assert.True(CollisionScene.StepUntil(() => compound.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => compound.IsDestroyed, 10 * GameHarness.Frame));
         Engine.Run(2);
 
         Assert.All(piece.GetComponents<BoxCollider>(), box => Assert.False(box.isTrigger));

@@ -16,10 +16,13 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class CollisionPropTests : IDisposable
 {
-    private readonly CollisionScene _scene = new();
+    private readonly GameHarness _game = new();
+
     private readonly LogCapture _log = new();
 
-    public void Dispose() => _scene.Dispose();
+    public CollisionPropTests() => CollisionScene.Start(_game);
+
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(false, false, new[] { "检测到碰撞111 游戏结束" })]
@@ -29,6 +32,8 @@ public sealed class CollisionPropTests : IDisposable
     public void A_scripted_prop_ends_the_run_even_in_the_fever_whether_touched_or_struck(bool yanjing, bool struck, string[] lines)
     {
         GameManager.Instance!.isPowerWork = true;
+        // Without the level's reactions the raised flag stays up to be read.
+        GameObject.DestroyImmediate(LevelManager.Instance!.currentLevel!.GetComponent<_ColliderEffect>());
         var prop = struck ? Falling("Prop") : CollisionScene.Piece("Prop", CollisionScene.Walls, CollisionScene.Chest("1"));
         var renamed = new GameObject("Yoxx");
         var animator = CollisionScene.Walls.GetComponentInChildren<Animator>();
@@ -47,7 +52,7 @@ public sealed class CollisionPropTests : IDisposable
         }
         _log.Lines.Clear();
 
-        Assert.True(CollisionScene.StepUntil(() => script.IsDestroyed, 120));
+        Assert.True(GameHarness.StepUntil(() => script.IsDestroyed, 120 * GameHarness.Frame));
 
         Assert.Equal(lines, _log.Lines.Where(line => line.Level == LogLevel.Info && !line.Message.StartsWith("Level progression")).Select(line => line.Message));
         Assert.True(_EndManager.isend);
@@ -69,7 +74,7 @@ public sealed class CollisionPropTests : IDisposable
         scripted.beicheng = broken;
         scripted.Ani = hit.Ani;
 
-        Assert.True(CollisionScene.StepUntil(() => scripted.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => scripted.IsDestroyed, 10 * GameHarness.Frame));
         Assert.True(doll.activeSelf);
         Assert.False(broken.activeSelf);
         Assert.True(hit.Ani!.GetCurrentAnimatorStateInfo(0).IsName(Obstacle_People.EndState));
@@ -91,7 +96,7 @@ public sealed class CollisionPropTests : IDisposable
     public void Each_scripted_prop_is_knocked_loose_under_the_end_marker_the_frame_after_its_touch(int ctr)
     {
         var level = LevelManager.Instance!.currentLevel!;
-        var effect = level.gameObject.AddComponent<_ColliderEffect>();
+        var effect = level.GetComponent<_ColliderEffect>()!;
         var knocked = Prop(ctr, effect);
         var prop = CollisionScene.Piece("Prop", CollisionScene.Walls, CollisionScene.Chest("1"));
         var scripted = prop.AddComponent<_Collider>();
@@ -100,7 +105,7 @@ public sealed class CollisionPropTests : IDisposable
         var doll = PropBuilder.Bystander("Doll", CollisionScene.Walls, new Vector3(-3f, 0f, 8f), figure.girlMesh[2], figure.girlMaterials[2].mats, 0).puppet!;
         scripted.puppet = doll.gameObject;
 
-        Assert.True(CollisionScene.StepUntil(() => scripted.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => scripted.IsDestroyed, 10 * GameHarness.Frame));
         Engine.Step();
 
         Assert.Same(level.EndPoint, knocked.transform.parent);
@@ -152,13 +157,13 @@ public sealed class CollisionPropTests : IDisposable
         Engine.Run(2);
 
         round.transform.position = CollisionScene.Chest("2");
-        Assert.True(CollisionScene.StepUntil(() => round.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => round.IsDestroyed, 10 * GameHarness.Frame));
         Assert.True(burst.isPlaying);
         Assert.False(_EndManager.isend);
         Assert.False(panel.IsDestroyed);
 
         panel.transform.position = CollisionScene.Chest("1");
-        Assert.True(CollisionScene.StepUntil(() => panel.IsDestroyed, 10));
+        Assert.True(GameHarness.StepUntil(() => panel.IsDestroyed, 10 * GameHarness.Frame));
         Assert.True(_EndManager.isend);
         Assert.True(_EndManager.beicheng_effect);
         Assert.True(fragments.activeSelf);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Physics;
-using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Game.Content;
@@ -11,22 +9,21 @@ using FitTogether.Game.Content.Levels;
 namespace FitTogether.Game.Tests.Run;
 
 /// <summary>
-/// The game booted on a level whose walls all fit the couple's start pose, with the run under way:
-/// whatever a test puts against the couple is the only thing they touch for the first seconds.
+/// A run on a level whose walls all fit the couple's start pose: whatever a test puts against the
+/// couple is the only thing they touch for the first seconds. Helpers to put pieces there.
 /// </summary>
-public sealed class CollisionScene : IDisposable
+public static class CollisionScene
 {
     /// <summary>Chest height of the figures standing on the track.</summary>
     public const float ChestY = 1.2f;
 
-    public CollisionScene()
+    /// <summary>Boots <paramref name="game"/> on the clear level and starts the run.</summary>
+    public static void Start(GameHarness game)
     {
-        Game.Boot([LevelTemplates.Level("Clear", [0.5f, 0.5f, 0.5f], Color.white)]);
-        FlowGame.StartRun();
+        game.Boot(FixtureLevels.Read("clear.json"));
+        GameHarness.StartRun();
         Engine.Step();
     }
-
-    public FlowGame Game { get; } = new();
 
     public static int ObstacleLayer => GameLayers.Layer(GameLayers.Obstacle);
 
@@ -47,22 +44,6 @@ public sealed class CollisionScene : IDisposable
         return piece;
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; false if it never did.</summary>
-    public static bool StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-            Engine.Step();
-        }
-        return done();
-    }
-
     /// <summary>Enough frames for at least one physics step and the end of the frame.</summary>
     public static void Touch() => Engine.Run(3);
-
-    public void Dispose() => Game.Dispose();
 }

@@ -13,9 +13,9 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class EffectsComponentTests : IDisposable
 {
-    public EffectsComponentTests() => GameBoot.Boot();
+    public EffectsComponentTests() => GameHarness.ResetEngine();
 
-    public void Dispose() => GameBoot.Boot();
+    public void Dispose() => GameHarness.ResetEngine();
 
     [Fact]
     public void A_switch_off_waits_its_lifetime_from_every_activation()

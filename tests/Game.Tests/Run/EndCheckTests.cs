@@ -8,9 +8,11 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class EndCheckTests : IDisposable
 {
-    private readonly CollisionScene _scene = new();
+    private readonly GameHarness _game = new();
 
-    public void Dispose() => _scene.Dispose();
+    public EndCheckTests() => CollisionScene.Start(_game);
+
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(EndCheck.EndPointTag, false, true, false)]
@@ -27,7 +29,7 @@ public sealed class EndCheckTests : IDisposable
         marker.layer = 0;
         marker.tag = tag;
 
-        Assert.True(CollisionScene.StepUntil(() => marker.transform.position.Z < -0.5f, 120));
+        Assert.True(GameHarness.StepUntil(() => marker.transform.position.Z < -0.5f, 120 * GameHarness.Frame));
 
         Assert.Equal(arms, _EndManager.Instance!.isWin);
         Assert.Equal(arms ? AppConst.EndSpeed : AppConst.MoveSpeed, mover.Speed);
@@ -38,7 +40,7 @@ public sealed class EndCheckTests : IDisposable
         mover.Speed = AppConst.MoveSpeed;
         _ShadowCtr.isend2 = false;
         marker.transform.localPosition += new Vector3(0f, 0f, 3f);
-        Assert.True(CollisionScene.StepUntil(() => marker.transform.position.Z < -0.5f, 120));
+        Assert.True(GameHarness.StepUntil(() => marker.transform.position.Z < -0.5f, 120 * GameHarness.Frame));
         Assert.Equal(arms ? AppConst.EndSpeed : AppConst.MoveSpeed, mover.Speed);
         Assert.False(_ShadowCtr.isend2);
     }

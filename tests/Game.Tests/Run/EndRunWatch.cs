@@ -11,7 +11,7 @@ namespace FitTogether.Game.Tests.Run;
 /// </summary>
 public sealed class EndRunWatch
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = GameHarness.Frame;
 
     public EndRunWatch() => Log.AddSink(OnLog);
 
@@ -27,27 +27,34 @@ public sealed class EndRunWatch
     public void Step()
     {
         Engine.Step(Frame);
-        if (Touch is null && _EndManager.isend)
-        {
-            Touch = Time.time;
-        }
+        Note();
     }
 
     /// <summary>Steps until <paramref name="done"/> holds, for at most <paramref name="seconds"/> worth of frames.</summary>
     public bool StepUntil(Func<bool> done, float seconds)
     {
-        for (int frames = (int)MathF.Ceiling(seconds / Frame); frames > 0; frames--)
+        bool first = true;
+        return GameHarness.StepUntil(() =>
         {
-            if (done())
+            // Each check after the first comes straight after a frame.
+            if (!first)
             {
-                return true;
+                Note();
             }
-            Step();
-        }
-        return done();
+            first = false;
+            return done();
+        }, seconds, Frame);
     }
 
     public void StepSeconds(float seconds) => StepUntil(() => false, seconds);
+
+    private void Note()
+    {
+        if (Touch is null && _EndManager.isend)
+        {
+            Touch = Time.time;
+        }
+    }
 
     private void OnLog(LogLevel level, string message)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Runtime;
@@ -16,7 +15,7 @@ public sealed class EndSequenceTests : IDisposable
 {
     private const float EndDelay = 3.2f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
     private readonly EndRunWatch _watch = new();
 
     public void Dispose() => _game.Dispose();
@@ -25,8 +24,8 @@ public sealed class EndSequenceTests : IDisposable
     public void A_wall_touched_before_the_end_marker_collapses_the_couple_and_fails_the_run_3_2_s_later()
     {
         // The first wall is cut for the arms up; the couple comes with them down.
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Crash", WallPoses = [1f], StartPose = 0f })]);
-        FlowGame.StartRun();
+        _game.Boot(FixtureLevels.Read("crash.json"));
+        GameHarness.StartRun();
         Assert.True(_watch.StepUntil(() => _watch.Touch is not null, 5f));
 
         var game = GameManager.Instance!;
@@ -50,6 +49,7 @@ public sealed class EndSequenceTests : IDisposable
         Assert.True(_watch.StepUntil(() => _watch.Fails.Count > 0, 5f));
         Assert.InRange(_watch.Fails[0] - _watch.Touch.Value, EndDelay, EndDelay + EndRunWatch.Frame + 1e-4f);
         Assert.True(UIManager.GetPanel<GameFailView>().ShowIng);
+        Assert.Equal(GameState.GAMEFAIL, game.GameState);
         // Thrown back and down by the push, and lying on the track.
         Vector3 fallen = boy.rootBody.position;
         Assert.True(fallen.Y < pelvis.Y - 0.4f, $"pelvis from {pelvis} to {fallen}");
@@ -65,8 +65,8 @@ public sealed class EndSequenceTests : IDisposable
     public void A_wall_touched_past_the_end_marker_wins_the_run_3_2_s_later()
     {
         // Through the only ordinary wall, past the end marker, into the first extra wall.
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Past", WallPoses = [0.5f], ExtraPoses = [1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f] })]);
-        FlowGame.StartRun();
+        _game.Boot(FixtureLevels.Read("one_wall.json", ("name", "\"Past\""), ("extraWalls", FixtureLevels.Poses(1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f))));
+        GameHarness.StartRun();
         var end = _EndManager.Instance!;
         var mover = LevelManager.Instance!.currentLevel!.Obstacle.GetComponent<_Move>()!;
         Assert.True(_watch.StepUntil(() => end.isWin, 10f));
@@ -86,7 +86,7 @@ public sealed class EndSequenceTests : IDisposable
     [Fact]
     public void Touches_in_one_step_and_touches_after_it_start_one_end_sequence()
     {
-        using var scene = new CollisionScene();
+        CollisionScene.Start(_game);
         var watch = new EndRunWatch();
         var walls = CollisionScene.Walls;
         var left = CollisionScene.Piece("Left", walls, CollisionScene.Chest("1")).AddComponent<Obstacle_Norlmal>();
@@ -113,11 +113,11 @@ public sealed class EndSequenceTests : IDisposable
     {
         // Fever: the sixth of seven walls comes in the fever and does not fit, the rest do (the
         // seventh, whose pass ends the fever, too). Special: none fits.
-        var data = special
-            ? new LevelData { Name = "Special", WallPoses = [1f, 1f], StartPose = 0f, IsSpecial = true }
-            : new LevelData { Name = "Fever", WallPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 1f, 0.5f], ExtraPoses = [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f] };
-        _game.Boot([LevelTemplates.Level(data)]);
-        FlowGame.StartRun();
+        var level = special
+            ? FixtureLevels.Read("crash.json", ("name", "\"Special\""), ("special", "true"), ("end", "\"bed\""), ("walls", FixtureLevels.Walls(4, 1f)))
+            : FixtureLevels.Read("every_wall_fits.json", ("name", "\"Fever\""), ("walls", FixtureLevels.Walls(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 1f, 0.5f)), ("endWallTarget", null));
+        _game.Boot(level);
+        GameHarness.StartRun();
         var shadow = _ShadowCtr.Instance!;
         int smashedWall = special ? 1 : 5;
         var wall = LevelManager.Instance!.currentLevel!.Obstacle.transform.Find($"Wall_{smashedWall}")!;
@@ -141,8 +141,8 @@ public sealed class EndSequenceTests : IDisposable
     [Fact]
     public void A_retried_level_can_be_crashed_again()
     {
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Crash", WallPoses = [1f], StartPose = 0f })]);
-        FlowGame.StartRun();
+        _game.Boot(FixtureLevels.Read("crash.json"));
+        GameHarness.StartRun();
         Assert.True(_watch.StepUntil(() => _watch.Fails.Count == 1, 10f));
 
         foreach (var retry in UIManager.GetPanel<GameFailView>().RePlay)
@@ -152,7 +152,7 @@ public sealed class EndSequenceTests : IDisposable
         _watch.StepSeconds(0.5f);
         Assert.False(GameManager.Instance!.Puppet_Boy!.activeSelf);
         Assert.False(_EndManager.isend);
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Assert.True(_watch.StepUntil(() => _watch.Fails.Count == 2, 10f));
         Assert.Empty(_watch.Wins);
     }
@@ -162,7 +162,7 @@ public sealed class EndSequenceTests : IDisposable
     [InlineData(3)]
     public void A_run_sets_the_levels_extras_running_but_for_the_first(int extras)
     {
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Crowd", WallPoses = [0.5f] })]);
+        _game.Boot(FixtureLevels.Read("one_wall.json", ("name", "\"Crowd\"")));
         var game = GameManager.Instance!;
         var level = LevelManager.Instance!.currentLevel!;
         for (int i = 0; i < extras; i++)
@@ -172,7 +172,7 @@ public sealed class EndSequenceTests : IDisposable
             level.Ani.Add(extra.Ani);
         }
 
-        FlowGame.StartRun();
+        GameHarness.StartRun();
 
         Assert.Equal(extras, _EndManager.Instance!.Level_ChildNum);
         Assert.True(level.Ani[0].GetCurrentAnimatorStateInfo(0).IsName(Obstacle_People.EndState));

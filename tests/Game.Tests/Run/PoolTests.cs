@@ -1,7 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
@@ -12,9 +11,9 @@ public sealed class PoolTests : IDisposable
 {
     private readonly Template _spark = new("Spark", () => new GameObject("Spark"));
 
-    public PoolTests() => GameBoot.Boot();
+    public PoolTests() => GameHarness.ResetEngine();
 
-    public void Dispose() => GameBoot.Boot();
+    public void Dispose() => GameHarness.ResetEngine();
 
     [Fact]
     public void A_busy_pool_grows_by_one_and_free_copies_are_reused_oldest_use_first()
@@ -74,7 +73,7 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void The_gold_burst_frees_itself_so_collecting_gold_stops_making_objects_once_warm()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
         var gm = GameManager.Instance!;
         var pools = PoolManager.Instance!.transform;

@@ -2,18 +2,17 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
-using static FitTogether.Game.Tests.Run.PoseInput;
+using static FitTogether.Game.Tests.Harness.PoseInput;
 
 namespace FitTogether.Game.Tests.Run;
 
 [Collection("StaticState")]
 public sealed class PoseDragTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public PoseDragTests() => _game.Boot();
 

@@ -1,10 +1,9 @@
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using static FitTogether.Game.Tests.Run.PoseInput;
+using static FitTogether.Game.Tests.Harness.PoseInput;
 
 namespace FitTogether.Game.Tests.Run;
 
@@ -13,7 +12,7 @@ public sealed class PoseKeyboardTests : IDisposable
 {
     private const float FrameSeconds = 1f / 60f;
 
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
 
     public PoseKeyboardTests() => _game.Boot();
 

@@ -18,13 +18,13 @@ public sealed class PosePointerComponentTests : IDisposable
 
     public PosePointerComponentTests()
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.transform.position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>();
     }
 
-    public void Dispose() => GameBoot.Boot();
+    public void Dispose() => GameHarness.ResetEngine();
 
     [Fact]
     public void A_model_pressed_and_dragged_spins_six_degrees_a_pixel_until_the_pointer_is_released_anywhere()

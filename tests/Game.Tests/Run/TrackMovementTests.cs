@@ -10,9 +10,9 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class TrackMovementTests : IDisposable
 {
-    private readonly WallsRun _run = new();
+    private readonly GameHarness _run = new();
 
-    public TrackMovementTests() => _run.Boot(new LevelData { Name = "Track", WallPoses = [0.5f, 0.5f, 0.5f] });
+    public TrackMovementTests() => _run.Boot(FixtureLevels.Read("clear.json", ("name", "\"Track\""), ("wallColor", null)));
 
     public void Dispose() => _run.Dispose();
 
@@ -23,9 +23,9 @@ public sealed class TrackMovementTests : IDisposable
     public void Each_physics_step_slides_the_wall_root_along_world_minus_z_at_the_speed(float yaw)
     {
         // Turned, but not so far that a silhouette slot comes round behind the couple.
-        var root = WallsRun.Level.Obstacle.transform;
+        var root = GameHarness.Level.Obstacle.transform;
         root.rotation = Rotation.Euler(0f, yaw, 0f);
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         var start = root.position;
 
         int steps = StepFixed(10);
@@ -51,7 +51,7 @@ public sealed class TrackMovementTests : IDisposable
     [MemberData(nameof(SpeedChanges))]
     public void A_speed_change_sets_the_speed_the_walls_then_move_at(string changes, float speed)
     {
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         var manager = _MoveManager.Instance!;
         foreach (string change in changes.Split(", "))
         {
@@ -66,24 +66,24 @@ public sealed class TrackMovementTests : IDisposable
                 manager.Change_Speed(value);
             }
         }
-        var root = WallsRun.Level.Obstacle.transform;
+        var root = GameHarness.Level.Obstacle.transform;
         float z = root.position.Z;
 
         int steps = StepFixed(5);
 
-        Assert.Equal(speed, WallsRun.Mover.Speed, 4);
+        Assert.Equal(speed, GameHarness.Mover.Speed, 4);
         Assert.Equal(-speed * Time.fixedDeltaTime * steps, root.position.Z - z, 4);
     }
 
     [Fact]
     public void Walls_stand_still_before_the_run_after_End_Move_and_while_paused()
     {
-        var root = WallsRun.Level.Obstacle.transform;
+        var root = GameHarness.Level.Obstacle.transform;
         float z = root.position.Z;
         StepFixed(10);
         Assert.Equal(z, root.position.Z);
 
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         GameManager.Instance!.GamePause();
         Engine.Run(30);
         Assert.Equal(z, root.position.Z);
@@ -96,19 +96,19 @@ public sealed class TrackMovementTests : IDisposable
         z = root.position.Z;
         StepFixed(10);
         Assert.Equal(z, root.position.Z);
-        Assert.Equal(7.1f, WallsRun.Mover.Speed, 4);
+        Assert.Equal(7.1f, GameHarness.Mover.Speed, 4);
     }
 
     [Fact]
     public void Every_level_copy_starts_on_a_fresh_mover_and_only_the_root_s_first_mover_runs()
     {
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         _MoveManager.Instance!.Change_Speed(AppConst.EndSpeed);
         StepFixed(5);
-        var oldRoot = WallsRun.Level.Obstacle;
+        var oldRoot = GameHarness.Level.Obstacle;
 
         GameManager.Instance!.ReloadLevel();
-        var root = WallsRun.Level.Obstacle;
+        var root = GameHarness.Level.Obstacle;
         Assert.NotSame(oldRoot, root);
         Assert.Same(root, _MoveManager.Instance.Level);
         var mover = Assert.Single(root.GetComponents<_Move>());
@@ -116,7 +116,7 @@ public sealed class TrackMovementTests : IDisposable
         Assert.Equal(AppConst.MoveSpeed, mover.Speed);
 
         // The run start looks the root up again and attaches a second mover, which never runs.
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         var movers = root.GetComponents<_Move>();
         Assert.Equal(2, movers.Length);
         Assert.True(movers[0].enabled);

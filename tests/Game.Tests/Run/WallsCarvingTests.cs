@@ -6,7 +6,7 @@ using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 
-/// <summary>The built-in levels, checked wall by wall with the silhouette itself: the wall's own pose fits, far-off poses touch.</summary>
+/// <summary>The fixture levels, checked wall by wall with the silhouette itself: the wall's own pose fits, far-off poses touch.</summary>
 [Collection("StaticState")]
 public sealed class WallsCarvingTests : IDisposable
 {
@@ -15,19 +15,20 @@ public sealed class WallsCarvingTests : IDisposable
     // A player must change pose between walls: any pose a key away (the clip holds at every fifth) is stopped.
     private const float FarOff = 0.2f - 1e-3f;
 
-    private readonly WallsRun _run = new();
+    private readonly GameHarness _run = new();
 
     public void Dispose() => _run.Dispose();
 
-    public static TheoryData<int> Levels => new(Enumerable.Range(0, LevelTemplates.Catalogue.Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(0, FixtureLevels.Default.Length));
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Every_wall_fits_its_own_pose_and_stops_poses_far_from_it(int index)
     {
-        var data = LevelTemplates.Catalogue[index];
-        _run.Boot(data);
-        var level = WallsRun.Level;
+        var entry = FixtureLevels.Default[index];
+        var data = entry.Level;
+        _run.Boot(entry);
+        var level = GameHarness.Level;
         var failures = new List<string>();
         for (int slot = 0; slot < data.SlotCount; slot++)
         {
@@ -35,7 +36,7 @@ public sealed class WallsCarvingTests : IDisposable
             {
                 continue;
             }
-            float? target = LevelTemplates.WallPose(data, slot);
+            float? target = TrackBuilder.WallPose(data, slot);
             foreach (float pose in target is { } t ? _probePoses.Append(t) : _probePoses)
             {
                 bool shouldTouch = target is not { } fit || MathF.Abs(pose - fit) >= FarOff;
@@ -57,9 +58,10 @@ public sealed class WallsCarvingTests : IDisposable
     [MemberData(nameof(Levels))]
     public void A_level_has_a_slot_in_the_plane_of_every_wall_and_its_end_marker_after_the_last_ordinary_wall(int index)
     {
-        var data = LevelTemplates.Catalogue[index];
-        _run.Boot(data);
-        var level = WallsRun.Level;
+        var entry = FixtureLevels.Default[index];
+        var data = entry.Level;
+        _run.Boot(entry);
+        var level = GameHarness.Level;
         int w = data.WallPoses.Length;
 
         Assert.Equal(w, level.obstacleNum);
@@ -77,18 +79,18 @@ public sealed class WallsCarvingTests : IDisposable
             }
         }
         // The silhouette's first frame must not count a pass.
-        Assert.True(WallsRun.Sequencer.ShadowObj.transform.position.Z > 0f);
+        Assert.True(GameHarness.Sequencer.ShadowObj.transform.position.Z > 0f);
     }
 
     private static bool Touches(FitTogether.Platform.Scene.Transform slot, float pose)
     {
-        WallsRun.Sequencer.ShadowObj.transform.position = slot.position;
+        GameHarness.Sequencer.ShadowObj.transform.position = slot.position;
         foreach (var animator in _AnimationCtr.Instance!.shadowAnims)
         {
             animator.Play(_AnimationCtr.PoseState, -1, pose);
         }
         // Posed by the next animation pass, baked and tested by the step after, reported by the one after that.
         Engine.Run(3, Time.fixedDeltaTime);
-        return WallsRun.Silhouette.isTrigger;
+        return GameHarness.Silhouette.isTrigger;
     }
 }

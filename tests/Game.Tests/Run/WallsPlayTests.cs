@@ -13,15 +13,16 @@ public sealed class WallsPlayTests : IDisposable
     /// <summary>How far behind the couple a passed wall must be before the pose may change.</summary>
     private const float ClearBehind = 0.6f;
 
-    private readonly WallsRun _run = new();
+    private readonly GameHarness _run = new();
 
     public void Dispose() => _run.Dispose();
 
     [Fact]
     public void Taking_each_wall_s_pose_passes_every_wall_through_the_extra_walls_and_the_end_wall_wins()
     {
-        var data = LevelTemplates.Catalogue.First(l => l.End == LevelEnd.EndWall);
-        _run.Boot(data);
+        var entry = FixtureLevels.Default.First(l => l.Level.End == LevelEnd.EndWall);
+        var data = entry.Level;
+        _run.Boot(entry);
         int w = data.WallPoses.Length;
         int furthest = Steer(data, () => UIManager.GetPanel<GameWinView>().ShowIng || UIManager.GetPanel<GameFailView>().ShowIng);
 
@@ -29,14 +30,15 @@ public sealed class WallsPlayTests : IDisposable
         Assert.Equal(w + _ShadowCtr.ExtraWalls, furthest);
         Assert.True(UIManager.GetPanel<GameWinView>().ShowIng);
         Assert.True(_ShadowCtr.isend2);
-        Assert.Equal(AppConst.MoveSpeed + 1.3f * _ShadowCtr.ExtraWalls, WallsRun.Mover.Speed, 4);
+        Assert.Equal(AppConst.MoveSpeed + 1.3f * _ShadowCtr.ExtraWalls, GameHarness.Mover.Speed, 4);
     }
 
     [Fact]
     public void A_bed_level_steered_through_its_walls_ends_on_the_bed_with_a_win()
     {
-        var data = LevelTemplates.Catalogue.First(l => l.End == LevelEnd.Bed);
-        _run.Boot(data);
+        var entry = FixtureLevels.Default.First(l => l.Level.End == LevelEnd.Bed);
+        var data = entry.Level;
+        _run.Boot(entry);
         int furthest = Steer(data, () => UIManager.GetPanel<GameWinView>().ShowIng || UIManager.GetPanel<GameFailView>().ShowIng);
 
         Assert.True(furthest >= data.WallPoses.Length - 1);
@@ -47,18 +49,18 @@ public sealed class WallsPlayTests : IDisposable
     /// <summary>Starts the run and steers until <paramref name="done"/>; answers the furthest slot the silhouette stood on.</summary>
     private static int Steer(LevelData data, Func<bool> done)
     {
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         int furthest = 0;
         float? shown = null;
         for (int frame = 0; frame < 60 * 90 && !done(); frame++)
         {
-            var level = WallsRun.Level;
-            int slot = WallsRun.Sequencer.End_Num;
+            var level = GameHarness.Level;
+            int slot = GameHarness.Sequencer.End_Num;
             furthest = Math.Max(furthest, slot);
             bool clear = slot <= 0 || level.shadowPosList[slot - 1].position.Z < -ClearBehind;
-            if (slot >= 0 && clear && LevelTemplates.WallPose(data, slot) is { } pose && pose != shown)
+            if (slot >= 0 && clear && TrackBuilder.WallPose(data, slot) is { } pose && pose != shown)
             {
-                WallsRun.DragPoseTo(pose);
+                GameHarness.DragPoseTo(pose);
                 shown = pose;
                 continue;
             }

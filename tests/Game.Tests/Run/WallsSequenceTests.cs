@@ -13,32 +13,37 @@ public sealed class WallsSequenceTests : IDisposable
 {
     private const int FrameLimit = 6000;
 
-    private readonly WallsRun _run = new();
+    private readonly GameHarness _run = new();
 
     public void Dispose() => _run.Dispose();
 
     /// <summary>What one pass left behind, read in the frame it happened.</summary>
     private readonly record struct Pass(int N, float Speed, bool PowerWork, string Counter, bool FeverPopUp, bool PopUp);
 
-    public static TheoryData<string, int, bool, float[], (int Pass, bool IsOpen)[]> Tables => new()
+    public static TheoryData<string, int, bool, float, float[], (int Pass, bool IsOpen)[]> Tables => new()
     {
         {
-            "ten walls: fever from the fifth to the tenth", 10, false,
+            "ten walls: fever from the fifth to the tenth", 10, false, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 6f, 6f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
             [(5, true), (10, false)]
         },
         {
-            "five walls: no fever, yet the fever-end event at the fifth", 5, false,
+            "five walls: no fever, yet the fever-end event at the fifth", 5, false, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 4.5f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
             [(5, false)]
         },
         {
-            "six walls: fever from the fifth to the sixth", 6, false,
+            "six walls: fever from the fifth to the sixth", 6, false, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
             [(5, true), (6, false)]
         },
         {
-            "special level: the fever-on event before slot 0", 6, true,
+            "six walls at twenty frames a second: the same passes", 6, false, 0.05f,
+            [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f, 5.8f, 7.1f, 8.4f, 9.7f, 11f, 12.3f, 13.6f, 14.9f],
+            [(5, true), (6, false)]
+        },
+        {
+            "special level: the fever-on event before slot 0", 6, true, GameHarness.Frame,
             [4.5f, 4.5f, 4.5f, 4.5f, 6f, 6f],
             [(-1, true), (5, true), (6, false)]
         },
@@ -47,25 +52,25 @@ public sealed class WallsSequenceTests : IDisposable
     [Theory]
     [MemberData(nameof(Tables))]
     public void The_passes_drive_counter_fever_and_speed_and_the_sequence_closes_after_the_last_slot(
-        string description, int w, bool special, float[] speeds, (int Pass, bool IsOpen)[] fever)
+        string description, int w, bool special, float frameSeconds, float[] speeds, (int Pass, bool IsOpen)[] fever)
     {
         _run.Boot(EveryWallFits(description, w, special));
         var events = new List<(int Pass, bool IsOpen)>();
-        FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add((WallsRun.Sequencer.End_Num, ((PowerWorkEvents)e).isOpen)));
+        FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add((GameHarness.Sequencer.End_Num, ((PowerWorkEvents)e).isOpen)));
         var hud = UIManager.GetPanel<GamingView>();
         var passes = new List<Pass>();
 
-        WallsRun.StartRun();
-        Assert.Equal(0, WallsRun.Sequencer.End_Num);
-        Assert.Equal(AppConst.MoveSpeed, WallsRun.Mover.Speed);
+        GameHarness.StartRun();
+        Assert.Equal(0, GameHarness.Sequencer.End_Num);
+        Assert.Equal(AppConst.MoveSpeed, GameHarness.Mover.Speed);
         var lastPopUp = hud.s;
         for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2 && passes.Count < speeds.Length; frame++)
         {
-            Engine.Step();
-            int n = WallsRun.Sequencer.End_Num;
+            Engine.Step(frameSeconds);
+            int n = GameHarness.Sequencer.End_Num;
             if (n > passes.Count)
             {
-                passes.Add(new Pass(n, WallsRun.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp)));
+                passes.Add(new Pass(n, GameHarness.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp)));
                 lastPopUp = hud.s;
             }
         }
@@ -92,27 +97,27 @@ public sealed class WallsSequenceTests : IDisposable
     public void The_pass_after_the_last_extra_wall_closes_the_sequence_and_later_passes_change_nothing(int w)
     {
         _run.Boot(EveryWallFits("closing", w, special: false));
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         int lastSeen = 0;
         for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2; frame++)
         {
             Engine.Step();
-            lastSeen = Math.Max(lastSeen, WallsRun.Sequencer.End_Num);
+            lastSeen = Math.Max(lastSeen, GameHarness.Sequencer.End_Num);
         }
 
         Assert.True(_ShadowCtr.isend2);
         Assert.Equal(w + 8, lastSeen);
-        Assert.Equal(-1, WallsRun.Sequencer.End_Num);
-        Assert.Equal(0, WallsRun.Sequencer.num);
-        Assert.False(WallsRun.Sequencer.ShadowObj.activeSelf);
+        Assert.Equal(-1, GameHarness.Sequencer.End_Num);
+        Assert.Equal(0, GameHarness.Sequencer.num);
+        Assert.False(GameHarness.Sequencer.ShadowObj.activeSelf);
         // The hidden silhouette stays behind the couple, so the step keeps asking; nothing moves on.
-        Assert.True(WallsRun.Sequencer.ShadowObj.transform.position.Z <= 0f);
+        Assert.True(GameHarness.Sequencer.ShadowObj.transform.position.Z <= 0f);
         var events = new List<bool>();
         FrameworkEntry.GetManager<EventManager>().Subscribe<PowerWorkEvents>((_, e) => events.Add(((PowerWorkEvents)e).isOpen));
         Engine.Run(120);
-        Assert.Equal(-1, WallsRun.Sequencer.End_Num);
-        Assert.False(WallsRun.Sequencer.ShadowObj.activeSelf);
-        Assert.Equal(14.9f, WallsRun.Mover.Speed, 4);
+        Assert.Equal(-1, GameHarness.Sequencer.End_Num);
+        Assert.False(GameHarness.Sequencer.ShadowObj.activeSelf);
+        Assert.Equal(14.9f, GameHarness.Mover.Speed, 4);
         Assert.Empty(events);
         Assert.False(_EndManager.isend);
     }
@@ -123,8 +128,8 @@ public sealed class WallsSequenceTests : IDisposable
         _run.Boot(EveryWallFits("contact", 10, special: false));
         var haptics = new List<int>();
         Haptics.Install(haptics.Add);
-        var sequencer = WallsRun.Sequencer;
-        WallsRun.StartRun();
+        var sequencer = GameHarness.Sequencer;
+        GameHarness.StartRun();
         RunUntilPass(5);
         Engine.Step();
         StopCelebration(sequencer);
@@ -159,19 +164,19 @@ public sealed class WallsSequenceTests : IDisposable
     public void The_silhouette_stands_in_the_plane_of_the_next_wall_and_rides_with_the_walls()
     {
         _run.Boot(EveryWallFits("riding", 6, special: false));
-        var silhouette = WallsRun.Sequencer.ShadowObj.transform;
+        var silhouette = GameHarness.Sequencer.ShadowObj.transform;
         Assert.True(silhouette.position.Z > 0f);
 
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         for (int pass = 0; pass <= 8; pass++)
         {
             RunUntilPass(pass);
-            Assert.Same(WallsRun.Level.Obstacle.transform, silhouette.parent);
-            Assert.Equal(WallsRun.Level.shadowPosList[pass].position, silhouette.position);
-            Assert.Equal(WallsRun.Level.Obstacle.transform.Find($"Wall_{pass}")!.position.Z, silhouette.position.Z, 4);
+            Assert.Same(GameHarness.Level.Obstacle.transform, silhouette.parent);
+            Assert.Equal(GameHarness.Level.shadowPosList[pass].position, silhouette.position);
+            Assert.Equal(GameHarness.Level.Obstacle.transform.Find($"Wall_{pass}")!.position.Z, silhouette.position.Z, 4);
             Assert.True(silhouette.position.Z > 0f);
             Engine.Run(10);
-            Assert.Equal(WallsRun.Level.shadowPosList[pass].position, silhouette.position);
+            Assert.Equal(GameHarness.Level.shadowPosList[pass].position, silhouette.position);
         }
     }
 
@@ -183,21 +188,15 @@ public sealed class WallsSequenceTests : IDisposable
 
     private static void RunUntilPass(int n)
     {
-        for (int frame = 0; frame < FrameLimit && WallsRun.Sequencer.End_Num < n; frame++)
-        {
-            Engine.Step();
-        }
-        Assert.Equal(n, WallsRun.Sequencer.End_Num);
+        GameHarness.StepUntil(() => GameHarness.Sequencer.End_Num >= n, FrameLimit * GameHarness.Frame);
+        Assert.Equal(n, GameHarness.Sequencer.End_Num);
     }
 
     /// <summary>A level the couple passes without steering: every wall, the end wall too, fits the start pose.</summary>
-    private static LevelData EveryWallFits(string name, int w, bool special) => new()
-    {
-        Name = name,
-        WallPoses = Enumerable.Repeat(0.5f, w).ToArray(),
-        ExtraPoses = Enumerable.Repeat(0.5f, _ShadowCtr.ExtraWalls).ToArray(),
-        EndWallPose = 0.5f,
-        StartPose = 0.5f,
-        IsSpecial = special,
-    };
+    /// <remarks>A special level ends in a bed, as every special level does.</remarks>
+    private static LevelCatalogEntry EveryWallFits(string name, int w, bool special) => special
+        ? FixtureLevels.Read("every_wall_fits.json", ("name", JsonName(name)), ("walls", FixtureLevels.Walls(w, 0.5f)), ("special", "true"), ("end", "\"bed\""), ("extraWalls", null), ("endWallTarget", null))
+        : FixtureLevels.Read("every_wall_fits.json", ("name", JsonName(name)), ("walls", FixtureLevels.Walls(w, 0.5f)));
+
+    private static string JsonName(string name) => System.Text.Json.JsonSerializer.Serialize(name);
 }

@@ -11,7 +11,7 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class WallsSilhouetteTests : IDisposable
 {
-    private readonly WallsRun _run = new();
+    private readonly GameHarness _run = new();
 
     public void Dispose() => _run.Dispose();
 
@@ -19,33 +19,33 @@ public sealed class WallsSilhouetteTests : IDisposable
     public void The_silhouette_is_black_while_the_pose_would_touch_the_next_wall_and_an_outline_while_it_fits()
     {
         // The first wall fits arms down, the couple starts arms out.
-        _run.Boot(new LevelData { Name = "Look", WallPoses = [0f, 1f, 0.5f] });
-        var shadow = WallsRun.Silhouette;
-        WallsRun.StartRun();
+        _run.Boot(FixtureLevels.Read("poses.json", ("name", "\"Look\"")));
+        var shadow = GameHarness.Silhouette;
+        GameHarness.StartRun();
         Engine.Run(3);
         AssertLook(shadow, black: true);
 
-        WallsRun.DragPoseTo(0f);
+        GameHarness.DragPoseTo(0f);
         AssertLook(shadow, black: false);
 
-        WallsRun.DragPoseTo(1f);
+        GameHarness.DragPoseTo(1f);
         AssertLook(shadow, black: true);
 
-        WallsRun.DragPoseTo(0.03f);
+        GameHarness.DragPoseTo(0.03f);
         AssertLook(shadow, black: false);
-        Assert.True(WallsRun.Sequencer.ShadowObj.transform.position.Z > 0f);
+        Assert.True(GameHarness.Sequencer.ShadowObj.transform.position.Z > 0f);
     }
 
     [Fact]
     public void The_look_holds_black_for_every_step_of_a_touch_and_turns_back_one_step_after_it()
     {
-        _run.Boot(new LevelData { Name = "Steps", WallPoses = [0f, 1f, 0.5f] });
-        var shadow = WallsRun.Silhouette;
+        _run.Boot(FixtureLevels.Read("poses.json", ("name", "\"Steps\"")));
+        var shadow = GameHarness.Silhouette;
         // Reads the look inside each physics step, after the silhouette's own step has set it.
         var probe = new GameObject("LookProbe").AddComponent<LookProbe>();
         probe.shadow = shadow;
         float step = Time.fixedDeltaTime;
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         PoseSilhouette(0f);
         Engine.Run(3, step);
         Assert.False(shadow.isTrigger);
@@ -75,17 +75,17 @@ public sealed class WallsSilhouetteTests : IDisposable
     [Fact]
     public void A_skin_with_another_shape_refits_the_volume_and_still_fits_every_opening_at_its_pose()
     {
-        _run.Boot(new LevelData { Name = "Skins", WallPoses = [1f, 0f, 0.5f] });
+        _run.Boot(FixtureLevels.Read("poses.json", ("name", "\"Skins\""), ("walls[0].target", "1"), ("walls[1].target", "0")));
         // A special skin wears a hat, the tallest shape the arms-up wall has to clear.
         var e = ReferencePool.Acquire<UpdateSkinEventArgs>()!.Fill(10);
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
-        var shadow = WallsRun.Silhouette;
+        var shadow = GameHarness.Silhouette;
         Assert.NotSame(GameManager.Instance!.girlMesh[0], shadow.girlShadowMesh.sharedMesh);
 
-        WallsRun.StartRun();
-        WallsRun.DragPoseTo(1f);
+        GameHarness.StartRun();
+        GameHarness.DragPoseTo(1f);
         AssertLook(shadow, black: false);
-        WallsRun.DragPoseTo(0.5f);
+        GameHarness.DragPoseTo(0.5f);
         AssertLook(shadow, black: true);
     }
 

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Tests.Run;
 [Collection("StaticState")]
 public sealed class WallsSimulationRangeTests : IDisposable
 {
-    private readonly WallsRun _run = new();
+    private readonly GameHarness _run = new();
 
     public void Dispose() => _run.Dispose();
 
@@ -19,27 +19,19 @@ public sealed class WallsSimulationRangeTests : IDisposable
     [InlineData(LevelLoader.MaxSpacing)]
     public void Every_wall_within_reach_is_simulated_and_those_far_up_the_track_are_not(float spacing)
     {
-        _run.Boot(new LevelData
-        {
-            Name = "range",
-            WallPoses = Enumerable.Repeat(0.5f, 6).ToArray(),
-            ExtraPoses = Enumerable.Repeat(0.5f, _ShadowCtr.ExtraWalls).ToArray(),
-            EndWallPose = 0.5f,
-            StartPose = 0.5f,
-            WallSpacing = spacing,
-        });
-        var walls = WallsRun.Level.Obstacle.GetComponentsInChildren<ColliderGroup>();
+        _run.Boot(FixtureLevels.Read("every_wall_fits.json", ("name", "\"range\""), ("wallSpacing", spacing.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        var walls = GameHarness.Level.Obstacle.GetComponentsInChildren<ColliderGroup>();
         Assert.Contains(walls, wall => !wall.simulated);
 
-        WallsRun.StartRun();
+        GameHarness.StartRun();
         int passes = 0;
         for (int frame = 0; frame < 3000 && passes < 8; frame++)
         {
             Engine.Step();
             // Walls are woken at a fixed step; a silhouette that moved on after it waits for the next one.
-            bool movedOn = WallsRun.Sequencer.End_Num != passes || Engine.LastFixedSteps == 0;
-            passes = WallsRun.Sequencer.End_Num;
-            float silhouetteZ = movedOn ? float.NaN : WallsRun.Sequencer.ShadowObj.transform.position.Z;
+            bool movedOn = GameHarness.Sequencer.End_Num != passes || Engine.LastFixedSteps == 0;
+            passes = GameHarness.Sequencer.End_Num;
+            float silhouetteZ = movedOn ? float.NaN : GameHarness.Sequencer.ShadowObj.transform.position.Z;
             foreach (var wall in walls.Where(w => !w.IsDestroyed))
             {
                 float z = wall.transform.position.Z;

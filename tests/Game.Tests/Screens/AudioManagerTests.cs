@@ -18,7 +18,7 @@ namespace FitTogether.Game.Tests.Screens;
 [Collection("StaticState")]
 public sealed class AudioManagerTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
     private readonly List<int> _haptics = new();
     private readonly List<string> _log = new();
 
@@ -42,7 +42,7 @@ public sealed class AudioManagerTests : IDisposable
 
     private static string[] EffectsPlayed() => Silent.Played.Where(p => p.OneShot).Select(p => p.Clip.name).ToArray();
 
-    private void Boot() => _game.Boot([LevelTemplates.Level(new LevelData { Name = "Hush", WallPoses = [0.5f] })]);
+    private void Boot() => _game.Boot(FixtureLevels.Read("one_wall.json"));
 
     [Fact]
     public void A_first_launch_stores_both_switches_on_starts_the_music_and_shows_the_on_images()
@@ -216,9 +216,9 @@ public sealed class AudioManagerTests : IDisposable
     public void A_run_that_passes_a_wall_and_then_crashes_sounds_the_pass_the_crash_and_the_fail()
     {
         // Arms half way fit the first wall; the second wants them up, and the couple keeps them half way.
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Loud", WallPoses = [0.5f, 1f], StartPose = 0.5f })]);
+        _game.Boot(FixtureLevels.Read("one_wall.json", ("walls", FixtureLevels.Walls(0.5f, 1f)), ("startPose", "0.5")));
         var watch = new EndRunWatch();
-        FlowGame.StartRun();
+        GameHarness.StartRun();
 
         Assert.True(watch.StepUntil(() => watch.Touch is not null, 15f));
         watch.StepSeconds(4f);

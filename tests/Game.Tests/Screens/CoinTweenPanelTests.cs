@@ -9,7 +9,7 @@ namespace FitTogether.Game.Tests.Screens;
 [Collection("StaticState")]
 public sealed class CoinTweenPanelTests : IDisposable
 {
-    private readonly ScreensFixture _ui = new();
+    private readonly GameHarness _ui = new GameHarness().WithUi();
 
     public void Dispose() => _ui.Dispose();
 

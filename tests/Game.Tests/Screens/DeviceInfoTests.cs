@@ -30,11 +30,11 @@ public sealed class DeviceInfoTests
     [MemberData(nameof(Ratios))]
     public void The_screen_ratio_picks_the_class_with_strict_bounds(float ratio, DeviceType expected)
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         Screen.SetAspect(ratio);
 
         Assert.Equal(expected, CurrentDevice);
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
     }
 
     [Theory]
@@ -43,10 +43,10 @@ public sealed class DeviceInfoTests
     [InlineData(1536, 2048, DeviceType.iPad)]
     public void Phone_windows_classify_as_their_devices(int width, int height, DeviceType expected)
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         Screen.SetWindowSize(width, height);
 
         Assert.Equal(expected, CurrentDevice);
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
     }
 }

@@ -1,6 +1,5 @@
 using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 
@@ -23,7 +22,7 @@ public sealed class GamingViewTests
     [MemberData(nameof(Power))]
     public void The_power_counter_warms_up_from_three_walls_and_goes_quiet_from_seven(int walls, string text, string colour)
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var hud = UIManager.GetPanel<GamingView>();
         hud.Show();
 
@@ -36,7 +35,7 @@ public sealed class GamingViewTests
     [Fact]
     public void Showing_the_hud_empties_the_counter_and_turns_it_green_again()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var hud = UIManager.GetPanel<GamingView>();
         hud.Show();
         hud.SetPowerTxt(6);
@@ -51,13 +50,13 @@ public sealed class GamingViewTests
     [Fact]
     public void Progress_follows_the_level_end_point_from_zero_percent()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
         var hud = UIManager.GetPanel<GamingView>();
         var end = LevelManager.Instance!.currentLevel!.EndPoint!;
         float startZ = end.position.Z;
 
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Assert.Equal("0%", hud.Slider_Text.text);
         Engine.RunSeconds(1f);
 
@@ -70,9 +69,9 @@ public sealed class GamingViewTests
     [Fact]
     public void A_spray_pays_75_gold_and_a_second_call_during_it_starts_none()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         var data = GameManager.Instance!.playerData;
         int before = data.AllGold;
 
@@ -88,9 +87,9 @@ public sealed class GamingViewTests
     [Fact]
     public void A_spray_cut_short_by_the_hud_showing_again_does_not_block_the_next_one()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         var hud = UIManager.GetPanel<GamingView>();
         var data = GameManager.Instance!.playerData;
 

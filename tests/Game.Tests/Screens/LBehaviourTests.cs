@@ -11,7 +11,7 @@ public sealed class LBehaviourTests
     [Fact]
     public void TimerDo_runs_on_the_first_frame_then_once_per_interval_of_game_time()
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         var ticker = new GameObject("Ticker").AddComponent<Ticker>();
 
         Engine.Run(180);
@@ -20,13 +20,13 @@ public sealed class LBehaviourTests
         Time.timeScale = 0f;
         Engine.Run(180);
         Assert.Equal(3, ticker.Runs);
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
     }
 
     [Fact]
     public void OnceDo_runs_one_action_only_and_a_missing_one_uses_up_the_once()
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         var first = new GameObject("A").AddComponent<Ticker>();
         var second = new GameObject("B").AddComponent<Ticker>();
         int runs = 0;
@@ -37,7 +37,7 @@ public sealed class LBehaviourTests
         second.OnceDo(() => runs++);
 
         Assert.Equal(1, runs);
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
     }
 
     private sealed class Ticker : LBehaviour

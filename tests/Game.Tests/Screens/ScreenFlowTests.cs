@@ -1,7 +1,6 @@
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.UI;
 
@@ -13,7 +12,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_retry_button_runs_the_actions_added_after_the_screen_was_made()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var fail = UIManager.GetPanel<GameFailView>();
         fail.Show();
         var ran = new List<int>();
@@ -28,8 +27,8 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_give_up_button_shows_after_one_and_a_half_seconds_and_works_half_a_second_later()
     {
-        using var ui = new ScreensFixture();
-        ui.StartUp();
+        using var ui = new GameHarness().WithUi();
+        ui.StartFacade();
         var collect = UIManager.GetPanel<CollectSkinView>();
         var giveUp = collect.Btn_GiveUp;
 
@@ -53,11 +52,11 @@ public sealed class ScreenFlowTests
     [Fact]
     public void A_tap_starts_the_run_at_once_and_the_start_screen_leaves_when_the_shop_button_is_out()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
         var start = UIManager.GetPanel<StartView>();
 
-        FlowGame.StartRun();
+        GameHarness.StartRun();
 
         Assert.True(UIManager.GetPanel<GamingView>().ShowIng);
         Assert.True(_AnimationCtr.isReady);
@@ -74,11 +73,11 @@ public sealed class ScreenFlowTests
     [Fact]
     public void A_start_screen_shown_again_during_its_slide_out_stays_up()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
         var start = UIManager.GetPanel<StartView>();
 
-        FlowGame.StartRun();
+        GameHarness.StartRun();
         Engine.RunSeconds(0.2f);
         start.Show();
         Engine.RunSeconds(1f);
@@ -91,7 +90,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void Giving_up_a_gift_skin_puts_it_back_in_the_queue_and_goes_to_the_next_level()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
         var data = GameManager.Instance!.playerData;
         int level = LevelManager.LevelNumber;
@@ -112,7 +111,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void Giving_up_a_transformation_skin_leaves_the_gift_progress_alone()
     {
-        using var game = new FlowGame();
+        using var game = new GameHarness();
         game.Boot();
         var data = GameManager.Instance!.playerData;
         data.giftSkinProgress = 50;

@@ -8,11 +8,11 @@ namespace FitTogether.Game.Tests.Screens;
 [Collection("StaticState")]
 public sealed class ShopViewTests : IDisposable
 {
-    private readonly ScreensFixture _ui = new();
+    private readonly GameHarness _ui = new GameHarness().WithUi();
 
     public ShopViewTests()
     {
-        _ui.StartUp();
+        _ui.StartFacade();
         UIManager.GetPanel<StartView>().OpenShop();
     }
 
@@ -55,7 +55,7 @@ public sealed class ShopViewTests : IDisposable
         var normal = UIManager.GetPanel<ShopShowFrameView>();
         Assert.Equal("1000", normal.Txt_pay.text);
 
-        _ui.Data.GetSkinId.Add(3);
+        GameHarness.Data.GetSkinId.Add(3);
         normal.SetTxtPay();
 
         Assert.Equal("1500", normal.Txt_pay.text);

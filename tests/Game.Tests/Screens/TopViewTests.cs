@@ -6,7 +6,7 @@ namespace FitTogether.Game.Tests.Screens;
 [Collection("StaticState")]
 public sealed class TopViewTests : IDisposable
 {
-    private readonly ScreensFixture _ui = new();
+    private readonly GameHarness _ui = new GameHarness().WithUi();
 
     public void Dispose() => _ui.Dispose();
 

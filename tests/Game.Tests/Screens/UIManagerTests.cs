@@ -30,7 +30,7 @@ public sealed class UIManagerTests
     [MemberData(nameof(Screens))]
     public void Every_screen_is_registered_under_its_class_name_active_or_not(Type screen, bool activeInScene)
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var registry = UIManager.instance!;
 
         var panel = registry.panel_dict[screen.Name];
@@ -43,14 +43,14 @@ public sealed class UIManagerTests
     [Fact]
     public void The_registry_holds_exactly_the_screens_under_the_root_and_gives_the_ui_camera_and_gold_counter()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var registry = UIManager.instance!;
 
         Assert.Equal(Screens.Count(), registry.panel_list.Count);
         Assert.Equal(registry.panel_list.Count, registry.panel_dict.Count);
         Assert.True(registry.uiCamera.orthographic);
         Assert.Equal(5f, registry.uiCamera.orthographicSize);
-        Assert.Same(registry.uiCamera, ui.Root.GetComponentInChildren<Canvas>()!.worldCamera);
+        Assert.Same(registry.uiCamera, ui.UiRoot!.GetComponentInChildren<Canvas>()!.worldCamera);
         Assert.Equal("ImgGold", registry.gold.parent!.name);
         Assert.Same(UIManager.GetPanel<GameWinView>().TweenCoinTrans, registry.gold);
     }
@@ -58,7 +58,7 @@ public sealed class UIManagerTests
     [Fact]
     public void An_inactive_screen_is_shown_through_the_registry_and_a_missing_one_fails()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
 
         UIManager.ShowPanel<GameFailView>();
 
@@ -69,7 +69,7 @@ public sealed class UIManagerTests
     [Fact]
     public void A_second_screen_of_one_class_stops_the_build()
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
         var root = new Template("[UI]", () =>
         {
             var r = new GameObject("[UI]");
@@ -81,13 +81,13 @@ public sealed class UIManagerTests
 
         Assert.Throws<ArgumentException>(() => root.Instantiate());
         Assert.Null(UIManager.instance);
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
     }
 
     [Fact]
     public void Asking_before_the_registry_is_built_says_so()
     {
-        GameBoot.Boot();
+        GameHarness.ResetEngine();
 
         var e = Assert.Throws<InvalidOperationException>(() => UIManager.GetPanel<StartView>());
 

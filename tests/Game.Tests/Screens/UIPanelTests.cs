@@ -14,7 +14,7 @@ public sealed class UIPanelTests
     [Fact]
     public void Show_activates_and_opens_the_group_and_hide_closes_it_then_deactivates()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var win = UIManager.GetPanel<GameFailView>();
 
         win.Show();
@@ -36,7 +36,7 @@ public sealed class UIPanelTests
     [Fact]
     public void A_screen_never_shown_can_be_hidden()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var chest = UIManager.GetPanel<TreasureChestView>();
 
         chest.Hide();
@@ -48,7 +48,7 @@ public sealed class UIPanelTests
     [Fact]
     public void The_creation_hook_collects_every_image_and_text_below_inactive_ones_included()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var hud = UIManager.GetPanel<GamingView>();
 
         hud.Show();
@@ -62,7 +62,7 @@ public sealed class UIPanelTests
     [Fact]
     public void Scale_and_colour_skip_the_widgets_on_objects_of_the_excepted_name()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var top = UIManager.GetPanel<TopView>();
 
         top.UIToScale(new Vector3(2f), "Txt_Gold");
@@ -79,7 +79,7 @@ public sealed class UIPanelTests
     [Fact]
     public void The_tweened_forms_play_on_while_paused_and_complete_after_game_time()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var top = UIManager.GetPanel<TopView>();
         int completed = 0;
 
@@ -100,7 +100,7 @@ public sealed class UIPanelTests
     [Fact]
     public void A_second_timed_completion_on_a_screen_replaces_the_pending_one()
     {
-        using var ui = new ScreensFixture();
+        using var ui = new GameHarness().WithUi();
         var top = UIManager.GetPanel<TopView>();
         var done = new List<string>();
 

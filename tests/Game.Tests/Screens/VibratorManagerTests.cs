@@ -1,6 +1,5 @@
 using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
-using FitTogether.Game.Tests.Flow;
 using FitTogether.Game.Tests.Run;
 using FitTogether.Platform.Devices;
 using FitTogether.Platform.Diagnostics;
@@ -13,7 +12,7 @@ namespace FitTogether.Game.Tests.Screens;
 [Collection("StaticState")]
 public sealed class VibratorManagerTests : IDisposable
 {
-    private readonly FlowGame _game = new();
+    private readonly GameHarness _game = new();
     private readonly List<int> _played = new();
 
     public VibratorManagerTests() => Haptics.Install(_played.Add);
@@ -23,7 +22,7 @@ public sealed class VibratorManagerTests : IDisposable
     [Fact]
     public void Switched_off_vibration_plays_nothing_and_the_switch_survives_a_restart()
     {
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Quiet", WallPoses = [0.5f] })]);
+        _game.Boot(FixtureLevels.Read("one_wall.json", ("name", "\"Quiet\"")));
         var heard = new List<bool>();
         VibratorManager.BindEvent(heard.Add);
 
@@ -35,16 +34,14 @@ public sealed class VibratorManagerTests : IDisposable
         Assert.Equal(new[] { true, false }, heard);
         Assert.Equal(0, Settings.GetInt(VibratorManager.VibratorEnableKey, 1));
 
-        string dataDir = DataDirectory.Path;
-        GameBoot.Boot();
-        DataDirectory.Override(dataDir);
+        _game.NewProcess();
         Assert.False(VibratorManager.VibratorEnable);
     }
 
     [Fact]
     public void A_failing_back_end_never_reaches_the_game()
     {
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Broken", WallPoses = [0.5f] })]);
+        _game.Boot(FixtureLevels.Read("one_wall.json", ("name", "\"Broken\"")));
         Haptics.Install(_ => throw new InvalidOperationException("no motor"));
         var warnings = new List<string>();
         Log.AddSink((level, line) =>
@@ -64,9 +61,9 @@ public sealed class VibratorManagerTests : IDisposable
     public void A_passed_wall_buzzes_success_and_a_crash_buzzes_failure()
     {
         // Arms half way fit the first wall; the second wants them up, and the couple keeps them half way.
-        _game.Boot([LevelTemplates.Level(new LevelData { Name = "Buzz", WallPoses = [0.5f, 1f], StartPose = 0.5f })]);
+        _game.Boot(FixtureLevels.Read("one_wall.json", ("name", "\"Buzz\""), ("walls", "[{\"target\": 0.5}, {\"target\": 1}]")));
         var watch = new EndRunWatch();
-        FlowGame.StartRun();
+        GameHarness.StartRun();
 
         Assert.True(watch.StepUntil(() => watch.Touch is not null, 15f));
         watch.StepSeconds(0.1f);

@@ -1,5 +1,4 @@
 using System.Reflection;
-using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Content.Levels;
 
@@ -20,9 +19,6 @@ public static class LevelCatalog
 
     /// <summary>The wall data of every level, in play order, as the autoplay bot reads it.</summary>
     public static IReadOnlyList<LevelData> Levels => Entries.Select(e => e.Level).ToList();
-
-    /// <summary>A template per level, in play order, for the level manager's list.</summary>
-    public static List<Template> Templates() => Entries.Select(LevelLoader.Template).ToList();
 
     /// <summary>Reads a catalogue from (file name, text) pairs in play order; no two levels may share a name.</summary>
     public static IReadOnlyList<LevelCatalogEntry> Read(IEnumerable<(string File, string Json)> files)

@@ -28,7 +28,7 @@ public sealed class LevelData
     public float?[]? WallTolerances { get; init; }
 
     /// <summary>From the first wall to the next and between ordinary walls, in metres.</summary>
-    public float WallSpacing { get; init; } = LevelTemplates.WallSpacing;
+    public float WallSpacing { get; init; } = TrackBuilder.WallSpacing;
 
     /// <summary>Walls cannot fail the run and the fever runs from the start.</summary>
     public bool IsSpecial { get; init; }
@@ -39,9 +39,6 @@ public sealed class LevelData
     public float StartPose { get; init; } = 0.5f;
 
     public Color WallColor { get; init; } = Color.FromBytes(120, 190, 250);
-
-    /// <summary>Puts the placeholder props beside the track.</summary>
-    public bool WithProps { get; init; }
 
     /// <summary>The tolerance of the opening in slot <paramref name="slot"/>.</summary>
     public float ToleranceAt(int slot) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using FitTogether.Game.Run;
+using FitTogether.Game.Content.Couple;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Content.Levels;
@@ -15,7 +16,7 @@ namespace FitTogether.Game.Content.Levels;
 public static class LevelLoader
 {
     /// <summary>A prop this far or further from the centre line is clear of the couple and of the walls.</summary>
-    public const float BesideTrack = LevelWalls.HalfWidth + 0.45f;
+    public const float BesideTrack = WallBuilder.HalfWidth + 0.45f;
 
     public const int MaxWalls = 20;
 
@@ -50,17 +51,18 @@ public static class LevelLoader
     };
 
     /// <summary>
-    /// The template of <paramref name="entry"/>: the wall builder's track for its walls, dressed with
-    /// its props, extras and pickup spots. Every copy is built afresh from the data.
+    /// The template of <paramref name="entry"/> for <paramref name="couple"/>: the track and its
+    /// walls, dressed with the props, extras and pickup spots. Every copy is built afresh from the data.
     /// </summary>
-    public static Template Template(LevelCatalogEntry entry)
+    public static Template Template(LevelCatalogEntry entry, CoupleModel couple)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        var walls = LevelTemplates.Level(entry.Level);
+        ArgumentNullException.ThrowIfNull(couple);
+        TrackBuilder.Check(entry.Level);
         return new Template(entry.Level.Name, () =>
         {
-            var root = walls.Instantiate();
-            LevelLoaderProps.Dress(root, entry);
+            var root = TrackBuilder.Build(entry.Level, couple);
+            PropBuilder.Dress(root, entry, couple);
             return root;
         });
     }
@@ -86,7 +88,7 @@ public static class LevelLoader
 
     private static LevelCatalogEntry Read(LevelLoaderNode root)
     {
-        root.AllowOnly("name", "aniIndex", "startPose", "special", "end", "tolerance", "wallSpacing", "wallColor", "walls", "extraWalls", "props", "extras", "pickups", "settings");
+        root.AllowOnly("name", "aniIndex", "startPose", "special", "end", "tolerance", "wallSpacing", "wallColor", "walls", "extraWalls", "endWallTarget", "props", "extras", "pickups", "settings");
         string name = root.Required("name").Text();
         var end = root.Required("end").Choice(_ends);
         bool special = root.Flag("special", false);
@@ -127,11 +129,22 @@ public static class LevelLoader
             extraPoses = Array.ConvertAll(extras, e => e.Number(0f, 1f));
         }
 
+        float? endWallPose = null;
+        if (root.Has("endWallTarget"))
+        {
+            if (end == LevelEnd.Bed)
+            {
+                throw root.Field("endWallTarget").Error("belongs to end-wall levels: a bed level has no end wall");
+            }
+            endWallPose = root.Field("endWallTarget").Number(0f, 1f);
+        }
+
         var level = new LevelData
         {
             Name = name,
             WallPoses = poses,
             ExtraPoses = extraPoses,
+            EndWallPose = endWallPose,
             Tolerance = root.Number("tolerance", MinTolerance, MaxTolerance, defaults.Tolerance),
             WallTolerances = tolerances,
             WallSpacing = root.Number("wallSpacing", MinSpacing, MaxSpacing, defaults.WallSpacing),
@@ -177,7 +190,7 @@ public static class LevelLoader
                 {
                     throw piece.Error("must be [row, column]");
                 }
-                gold.Add((n, cell[0].Integer(0, LevelWalls.Rows - 1), cell[1].Integer(0, LevelWalls.Columns - 1)));
+                gold.Add((n, cell[0].Integer(0, WallBuilder.Rows - 1), cell[1].Integer(0, WallBuilder.Columns - 1)));
             }
         }
         return gold;
@@ -204,7 +217,7 @@ public static class LevelLoader
             {
                 throw node.Field("ctr").Error("belongs to \"collider\" props only");
             }
-            int slot = kind == LevelCatalogPropKind.Yanjing ? LevelLoaderProps.BookCtr : ctr;
+            int slot = kind == LevelCatalogPropKind.Yanjing ? PropBuilder.BookCtr : ctr;
             if (slot != 0 && !numbered.TryAdd(slot, i))
             {
                 throw node.Field(kind == LevelCatalogPropKind.Yanjing ? "kind" : "ctr").Error(string.Create(
@@ -263,7 +276,7 @@ public static class LevelLoader
         {
             throw node.Field("skin").Error("belongs to \"transformation\" pickups only");
         }
-        var at = ReadPlace(node, level) with { Y = node.Number("y", 0f, LevelWalls.Height, 1f) };
+        var at = ReadPlace(node, level) with { Y = node.Number("y", 0f, WallBuilder.Height, 1f) };
         return new LevelCatalogPickup(kind, at, skin);
     }
 
@@ -291,7 +304,7 @@ public static class LevelLoader
         int lastSlot = level.End == LevelEnd.Bed ? level.WallPoses.Length - 1 : level.SlotCount - 1;
         return new LevelCatalogPlace(
             node.Required("wall").Integer(0, lastSlot),
-            node.Required("ahead").Number(-LevelTemplates.EndPointGap, 2f * LevelTemplates.WallSpacing),
+            node.Required("ahead").Number(-TrackBuilder.EndPointGap, 2f * TrackBuilder.WallSpacing),
             node.Required("x").Number(-2f * BesideTrack, 2f * BesideTrack),
             0f);
     }
@@ -305,8 +318,8 @@ public static class LevelLoader
             return false;
         }
         // The fever starts as the fifth wall reaches the couple and ends as the last ordinary one does.
-        float z = LevelTemplates.SlotZ(level, at.Wall) + at.Ahead;
-        return z - 1f > LevelTemplates.SlotZ(level, FeverPass - 1) && z + 1f < LevelTemplates.SlotZ(level, w - 1);
+        float z = TrackBuilder.SlotZ(level, at.Wall) + at.Ahead;
+        return z - 1f > TrackBuilder.SlotZ(level, FeverPass - 1) && z + 1f < TrackBuilder.SlotZ(level, w - 1);
     }
 
     private static LevelCatalogSettings ReadSettings(LevelLoaderNode root)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using FitTogether.Game.Flow;
+using System.Runtime.CompilerServices;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Physics;
@@ -21,31 +21,30 @@ namespace FitTogether.Game.Content.Levels;
 /// </summary>
 internal sealed class LevelOutline
 {
-    // The couple, its pose clip and its skins are the scene's for the whole process, so an outline
-    // taken once serves every level built after it.
-    private static readonly Dictionary<float, LevelOutline> _byPose = new();
+    // A couple, its pose clip and its skins stay the same for as long as it lives, so an outline
+    // taken once serves every level built for it after that.
+    private static readonly ConditionalWeakTable<CoupleModel, Dictionary<float, LevelOutline>> _byCouple = new();
 
     private readonly List<(Vector2 A, Vector2 B, float Radius)> _strokes = new();
 
-    internal static void ResetStatics() => _byPose.Clear();
+    internal static void ResetStatics() => _byCouple.Clear();
 
     private LevelOutline()
     {
     }
 
-    /// <summary>The outline of the scene's couple at <paramref name="pose"/>.</summary>
-    public static LevelOutline At(float pose)
+    /// <summary>The outline of <paramref name="couple"/> at <paramref name="pose"/>.</summary>
+    public static LevelOutline At(CoupleModel couple, float pose)
     {
-        if (_byPose.TryGetValue(pose, out var outline))
+        var byPose = _byCouple.GetOrCreateValue(couple);
+        if (byPose.TryGetValue(pose, out var outline))
         {
             return outline;
         }
-        var game = GameManager.Instance
-            ?? throw new InvalidOperationException("A level is built inside the game's scene, after the game flow controller.");
         outline = new LevelOutline();
-        outline.AddFigure(GameManager.GirlPath, game.girlMesh, pose);
-        outline.AddFigure(GameManager.BoyPath, game.boyMesh, pose);
-        _byPose.Add(pose, outline);
+        outline.AddFigure(couple.Girl, couple.Skins.girlMesh, pose);
+        outline.AddFigure(couple.Boy, couple.Skins.boyMesh, pose);
+        byPose.Add(pose, outline);
         return outline;
     }
 
@@ -80,18 +79,16 @@ internal sealed class LevelOutline
         }
     }
 
-    private void AddFigure(string path, BodyVariant[] variants, float pose)
+    private void AddFigure(Transform figure, BodyVariant[] variants, float pose)
     {
-        var figure = GameObject.Find(path)
-            ?? throw new InvalidOperationException($"The scene has no active figure \"{path}\" to take a wall's outline from.");
         var controller = figure.GetComponent<Animator>()?.runtimeAnimatorController
-            ?? throw new InvalidOperationException($"\"{path}\" has no animator with a controller.");
-        Vector3 centre = figure.transform.parent?.position ?? Vector3.Zero;
+            ?? throw new InvalidOperationException($"The figure \"{figure.name}\" has no animator with a controller.");
+        Vector3 centre = figure.parent?.position ?? Vector3.Zero;
         var probe = CoupleBuilder.BuildFigure(figure.name, controller, variants[0], [], withPuppet: false);
         try
         {
-            probe.transform.SetPositionAndRotation(figure.transform.position - centre, figure.transform.rotation);
-            probe.transform.localScale = figure.transform.lossyScale;
+            probe.transform.SetPositionAndRotation(figure.position - centre, figure.rotation);
+            probe.transform.localScale = figure.lossyScale;
             var animator = probe.GetComponent<Animator>()!;
             animator.Play(_AnimationCtr.PoseState, -1, pose);
             animator.Evaluate();

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Flow;
+using FitTogether.Platform.Animation;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
@@ -9,14 +11,15 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Content.Levels;
 
 /// <summary>
-/// Proves a catalogue level playable in the game's own scene: it shows the level as the game does,
-/// then slides each wall through the couple with the physics the run uses and watches the couple's
-/// body colliders. A wall must let the couple through at its target pose and stop it at poses
-/// <see cref="FarOff"/> or more away; a whole wall must stop every pose. It also checks the level's
-/// record: a silhouette slot per wall slot, the end marker, and no ring of related pieces through a
-/// bystander (a bystander sets off its related pieces again, so a ring would never end).
+/// Proves levels playable without the game around them: it builds a couple of its own in the current
+/// scene, builds each level for it as the level manager would, then slides each wall through the
+/// couple with the physics the run uses and watches the couple's body colliders. A wall must let the
+/// couple through at its target pose and stop it at poses <see cref="FarOff"/> or more away; a whole
+/// wall must stop every pose. It also checks the level's record: a silhouette slot per wall slot, the
+/// end marker, and no ring of related pieces through a bystander (a bystander sets off its related
+/// pieces again, so a ring would never end).
 /// </summary>
-public static class LevelValidator
+public sealed class LevelValidator : IDisposable
 {
     /// <summary>How far in normalised time a pose must be from a wall's target to be stopped by it.</summary>
     public const float FarOff = 0.15f;
@@ -27,45 +30,59 @@ public static class LevelValidator
     /// <summary>Less than the wall's thickness, so no part of the couple is skipped over.</summary>
     private const float SweepStep = 0.1f;
 
+    private readonly GameObject _coupleRoot;
+    private readonly CoupleModel _couple;
+    private readonly Animator _girl;
+    private readonly Animator _boy;
+    private readonly List<LevelValidatorProbe> _probes;
+
+    /// <summary>Builds the couple the levels are tried with, as the game's scene has it, into the current scene.</summary>
+    public LevelValidator()
+    {
+        var skins = CoupleBuilder.BuildSkins();
+        _coupleRoot = new Template("Player", () => CoupleBuilder.BuildCouple(
+            CoupleBuilder.BuildController(CoupleBody.Girl, "1"), CoupleBuilder.BuildController(CoupleBody.Boy, "1"), skins)).Instantiate();
+        _couple = new CoupleModel(_coupleRoot, skins);
+        _girl = _couple.Girl.GetComponent<Animator>()!;
+        _boy = _couple.Boy.GetComponent<Animator>()!;
+        _probes = Probes(_coupleRoot.transform);
+    }
+
     /// <summary>
-    /// Shows level number <paramref name="number"/> of the scene's catalogue, which must be built
-    /// from <paramref name="entry"/>, and returns what is wrong with it; empty when it is sound. The
-    /// level copy is spent afterwards: its walls are moved and their pieces made inert.
+    /// Builds <paramref name="entry"/>'s level and returns what is wrong with it; empty when it is
+    /// sound. The level copy is gone afterwards.
     /// </summary>
-    public static List<string> Check(int number, LevelCatalogEntry entry)
+    public List<string> Check(LevelCatalogEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
         var problems = new List<string>();
         var data = entry.Level;
         string who = $"{data.Name} ({entry.File})";
-        var level = Show(number);
-        if (level.name != data.Name)
-        {
-            problems.Add($"{who}: level {number} shows \"{level.name}\"");
-            return problems;
-        }
-        CheckRecord(who, level, problems);
-        CheckRelated(who, level, problems);
-        CheckGold(who, entry, level, problems);
-
-        var probes = Probes();
-        var tried = new Dictionary<string, bool[]>(StringComparer.Ordinal);
+        var root = LevelLoader.Template(entry, _couple).Instantiate();
         try
         {
+            Engine.Step(Time.fixedDeltaTime);
+            var level = root.GetComponent<LevelBehaviour>()!;
+            CheckRecord(who, level, problems);
+            CheckRelated(who, level, problems);
+            CheckGold(who, entry, level, problems);
+            // Inert from here on: a touch tries the wall and nothing else, and leaves the couple standing for the next trial.
+            MakeInert(root);
+
+            var tried = new Dictionary<string, bool[]>(StringComparer.Ordinal);
             for (int slot = 0; slot < data.SlotCount; slot++)
             {
-                CheckWall(who, data, level, slot, probes, tried, problems);
+                CheckWall(who, data, level, slot, tried, problems);
             }
         }
         finally
         {
-            foreach (var probe in probes)
-            {
-                GameObject.DestroyImmediate(probe);
-            }
+            GameObject.DestroyImmediate(root);
         }
         return problems;
     }
+
+    public void Dispose() => GameObject.DestroyImmediate(_coupleRoot);
 
     /// <summary>The poses a wall with target <paramref name="target"/> is tried at, with whether each must pass.</summary>
     public static List<(float Pose, bool Passes)> Trials(float target)
@@ -81,16 +98,15 @@ public static class LevelValidator
         return trials;
     }
 
-    private static LevelBehaviour Show(int number)
+    private static void MakeInert(GameObject root)
     {
-        var silhouette = _ShadowCtr.Instance!.ShadowObj.transform;
-        silhouette.SetParent(null);
-        LevelManager.Instance!.ShowLevel(number);
-        Engine.Step(Time.fixedDeltaTime);
-        // Parked in front of the couple: riding on the walls it would start the wall sequence.
-        silhouette.SetParent(null);
-        silhouette.position = new Vector3(0f, 0f, LevelTemplates.FirstWallZ);
-        return LevelManager.Instance.currentLevel!;
+        foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            if (component is ObstacleBase or EndCheck or MissCheck or _Collider or _YanjingCollider or _Beicheng_Sui or Bed)
+            {
+                GameObject.DestroyImmediate(component);
+            }
+        }
     }
 
     private static void CheckRecord(string who, LevelBehaviour level, List<string> problems)
@@ -100,9 +116,9 @@ public static class LevelValidator
         {
             problems.Add(string.Create(CultureInfo.InvariantCulture, $"{who}: {level.shadowPosList.Length} silhouette slots for {level.obstacleNum} walls; it needs {slots}"));
         }
-        if (level.EndPoint == null || level.EndPoint.name != LevelTemplates.EndPointName)
+        if (level.EndPoint == null || level.EndPoint.name != TrackBuilder.EndPointName)
         {
-            problems.Add($"{who}: no end marker \"{LevelTemplates.EndPointName}\"");
+            problems.Add($"{who}: no end marker \"{TrackBuilder.EndPointName}\"");
         }
         else if (!level.EndPoint.IsChildOf(level.Obstacle.transform))
         {
@@ -175,7 +191,7 @@ public static class LevelValidator
         _ => [],
     };
 
-    private static void CheckWall(string who, LevelData data, LevelBehaviour level, int slot, List<LevelValidatorProbe> probes, Dictionary<string, bool[]> tried, List<string> problems)
+    private void CheckWall(string who, LevelData data, LevelBehaviour level, int slot, Dictionary<string, bool[]> tried, List<string> problems)
     {
         var wall = level.Obstacle.transform.Find($"Wall_{slot}");
         bool expected = slot < data.WallPoses.Length || data.End == LevelEnd.EndWall;
@@ -187,12 +203,7 @@ public static class LevelValidator
             }
             return;
         }
-        // Inert, so that a far-off pose touching it leaves the couple standing for the next trial.
-        foreach (var piece in wall.GetComponentsInChildren<ObstacleBase>(includeInactive: true))
-        {
-            GameObject.DestroyImmediate(piece);
-        }
-        float? target = LevelTemplates.WallPose(data, slot);
+        float? target = TrackBuilder.WallPose(data, slot);
         var trials = target is { } t ? Trials(t) : [(data.StartPose, false)];
         // Walls of the same cells meet the couple alike: one sweep serves them all.
         string layout = Layout(wall, target);
@@ -201,7 +212,7 @@ public static class LevelValidator
             touched = new bool[trials.Count];
             for (int i = 0; i < trials.Count; i++)
             {
-                touched[i] = Meets(level, wall, trials[i].Pose, trials[i].Passes, probes);
+                touched[i] = Meets(level, wall, trials[i].Pose, trials[i].Passes);
             }
             tried.Add(layout, touched);
         }
@@ -233,11 +244,11 @@ public static class LevelValidator
     /// through them. A pose that must pass is proved on the whole way through; one that must be
     /// stopped is tried in the couple's plane first, where a touch is likeliest, then further out.
     /// </summary>
-    private static bool Meets(LevelBehaviour level, Transform wall, float pose, bool mustPass, List<LevelValidatorProbe> probes)
+    private bool Meets(LevelBehaviour level, Transform wall, float pose, bool mustPass)
     {
-        var control = _AnimationCtr.Instance!;
-        control.anim!.Play(_AnimationCtr.PoseState, -1, pose);
-        control.anim2!.Play(_AnimationCtr.PoseState, -1, pose);
+        var probes = _probes;
+        _girl.Play(_AnimationCtr.PoseState, -1, pose);
+        _boy.Play(_AnimationCtr.PoseState, -1, pose);
         var root = level.Obstacle.transform;
         float offset = wall.position.Z - root.position.Z;
         // Out of reach while the next frame's animation pass poses the couple and the bake after it shapes the colliders.
@@ -296,10 +307,8 @@ public static class LevelValidator
     }
 
     /// <summary>A probe on each of the couple's body colliders, the ones walls and props react to.</summary>
-    private static List<LevelValidatorProbe> Probes()
+    private static List<LevelValidatorProbe> Probes(Transform couple)
     {
-        var couple = GameObject.Find(GameManager.GirlPath)?.transform.parent
-            ?? throw new InvalidOperationException($"The scene has no couple at \"{GameManager.GirlPath}\" to validate levels with.");
         var probes = new List<LevelValidatorProbe>();
         foreach (var body in couple.GetComponentsInChildren<BoneCapsuleCollider>())
         {

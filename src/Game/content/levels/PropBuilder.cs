@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Physics;
@@ -9,98 +10,146 @@ using FitTogether.Game.Content.Couple;
 namespace FitTogether.Game.Content.Levels;
 
 /// <summary>
-/// The run-end side of a level: the end check at the couple's plane, the miss check behind them,
-/// and reacting props (a bystander, scripted props) to stand on the wall root.
+/// Builds what stands on a level's track besides the walls, on a fresh copy of its track: the
+/// reacting props, the animated extras, the reserved pickup spots and the bed of a bed ending, and
+/// it writes the level file's clip set and settings onto the level's record. Everything that comes
+/// at the couple goes under the wall root, on its layer.
 /// </summary>
-public static class PropBuilder
+public static partial class PropBuilder
 {
-    public const string EndCheckName = "EndCheck";
-    public const string MissCheckName = "MissCheck";
+    public const int BasketballCtr = 1;
+    public const int BookCtr = 2;
+    public const int DeskCtr = 3;
+    public const int ShelfCtr = 4;
+    public const int ChairCtr = 5;
+    public const int BlackboardCtr = 6;
 
-    /// <summary>Behind the couple and out of the run camera's view.</summary>
-    public const float MissCheckZ = -4f;
+    public const string PickupsName = "Pickups";
+    public const string BreakEffectName = "End_Effect";
 
-    private static readonly Vector3 _checkSize = new(10f, 8f, 0.4f);
-
-    private static readonly AnimatorController _bystanderController = BystanderController();
-
-    /// <summary>
-    /// The end check and the miss check, on the level copy's root: they stand still while the wall
-    /// root slides through them, and a retried level gets fresh ones.
-    /// </summary>
-    public static void TrackChecks(Transform levelRoot)
+    /// <summary>Dresses the level copy <paramref name="root"/> built from <paramref name="entry"/>'s track, its bystanders in <paramref name="couple"/>'s skins.</summary>
+    public static void Dress(GameObject root, LevelCatalogEntry entry, CoupleModel couple)
     {
-        Check(EndCheckName, levelRoot, 0f).AddComponent<EndCheck>();
-        Check(MissCheckName, levelRoot, MissCheckZ).AddComponent<MissCheck>();
-    }
+        var level = root.GetComponent<LevelBehaviour>()!;
+        var data = entry.Level;
+        level.aniIndex = entry.AniIndex;
+        level.lightDirection = entry.Settings.LightDirection;
+        level.shadowStrength = entry.Settings.ShadowStrength;
+        level.gravity = entry.Settings.Gravity;
+        level.shadowDistance = entry.Settings.ShadowDistance;
+        level.cameraFieldViewMulti = entry.Settings.CameraFieldViewMulti;
 
-    /// <summary>
-    /// A bystander on the track: a figure with a rag doll, a trigger round it that notices the
-    /// couple and a solid capsule that debris bumps into, on <paramref name="layer"/>.
-    /// </summary>
-    public static Obstacle_People Bystander(string name, Transform parent, Vector3 localPosition, BodyVariant variant, Material[] materials, int layer)
-    {
-        var figure = CoupleBuilder.BuildFigure(name, _bystanderController, variant, materials, withPuppet: true);
-        figure.layer = layer;
-        figure.transform.SetParent(parent, false);
-        figure.transform.localPosition = localPosition;
-        figure.AddComponent<Rigidbody>().isKinematic = true;
-        var zone = figure.AddComponent<BoxCollider>();
-        zone.isTrigger = true;
-        zone.center = new Vector3(0f, 0.9f, 0f);
-        zone.size = new Vector3(1f, 1.8f, 0.6f);
-        var capsule = figure.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.25f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        return figure.AddComponent<Obstacle_People>();
-    }
+        var obstacle = level.Obstacle.transform;
+        int layer = level.Obstacle.layer;
+        // Every level clears the prop flags, so a knock raised in one level never lands in the next.
+        var reactions = root.AddComponent<_ColliderEffect>();
 
-    /// <summary>
-    /// Makes <paramref name="prop"/> (which has a trigger) a scripted prop that ends the run and sets
-    /// off prop number <paramref name="ctr"/> of the level's <see cref="_ColliderEffect"/>; its
-    /// kinematic body is what the effect knocks loose.
-    /// </summary>
-    public static _Collider Scripted(GameObject prop, int ctr)
-    {
-        prop.AddComponent<Rigidbody>().isKinematic = true;
-        var scripted = prop.AddComponent<_Collider>();
-        scripted.Ctr = ctr;
-        return scripted;
-    }
-
-    private static GameObject Check(string name, Transform levelRoot, float z)
-    {
-        int layer = GameLayers.Layer(GameLayers.TrackCheck);
-        GameLayers.ApplyMatrix();
-        var check = new GameObject(name) { layer = layer };
-        check.transform.SetParent(levelRoot, false);
-        check.transform.localPosition = new Vector3(0f, _checkSize.Y * 0.5f, z);
-        var volume = check.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.size = _checkSize;
-        return check;
-    }
-
-    // Idle arms down, running arms swinging, and the arms thrown up as they are hit.
-    private static AnimatorController BystanderController()
-    {
-        var controller = new AnimatorController();
-        controller.AddState(_EndManager.IdleState, ArmsClip("Bystander_Idle", looping: false, (0f, 5f)));
-        controller.AddState(_EndManager.RunState, ArmsClip("Bystander_Run", looping: true, (0f, 40f), (0.3f, -40f), (0.6f, 40f)));
-        controller.AddState(Obstacle_People.EndState, ArmsClip("Bystander_End", looping: false, (0f, 5f), (0.3f, 160f)));
-        return controller;
-    }
-
-    private static AnimationClip ArmsClip(string name, bool looping, params (float Time, float Degrees)[] keys)
-    {
-        var clip = new AnimationClip(name) { isLooping = looping };
-        foreach (var (time, degrees) in keys)
+        var pieces = new ObstacleBase?[entry.Props.Count];
+        for (int i = 0; i < entry.Props.Count; i++)
         {
-            float arm = degrees * MathF.PI / 180f;
-            clip.AddRotationKey(CoupleBuilder.ArmatureName + "/spine/spine.002/upperarm.L", time, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -arm));
-            clip.AddRotationKey(CoupleBuilder.ArmatureName + "/spine/spine.002/upperarm.R", time, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arm));
+            var prop = entry.Props[i];
+            var at = Position(data, prop.At);
+            string name = $"{prop.Kind}_{i}";
+            pieces[i] = prop.Kind switch
+            {
+                LevelCatalogPropKind.Collider => Scripted(name, obstacle, at, prop.Ctr, reactions, couple.Skins, layer, i),
+                LevelCatalogPropKind.Yanjing => Glasses(name, obstacle, at, reactions, layer),
+                LevelCatalogPropKind.Beicheng => Breakable(name, root.transform, obstacle, at, layer),
+                LevelCatalogPropKind.People => Bystander(name, obstacle, at, couple.Skins, layer, i),
+                _ => Compound(name, obstacle, at, layer),
+            };
         }
-        return clip;
+        for (int i = 0; i < entry.Props.Count; i++)
+        {
+            if (pieces[i] is Obstacle_People bystander && entry.Props[i].Relate.Count > 0)
+            {
+                bystander.relateObstacls = Related(entry.Props, pieces, entry.Props[i].Relate);
+            }
+        }
+
+        for (int i = 0; i < entry.Extras.Count; i++)
+        {
+            var extra = Bystander($"Extra_{i}", obstacle, Position(data, entry.Extras[i]), couple.Skins, layer, i + 1);
+            level.Ani.Add(extra.GetComponent<Animator>()!);
+        }
+
+        foreach (var (wall, row, column) in entry.Gold)
+        {
+            // A piece in the opening is not there to mark; the validator reports it.
+            if (obstacle.Find($"Wall_{wall}/Cell_{row}_{column}") is { } cell && cell.GetComponent<Obstacle_Norlmal>() is { } piece)
+            {
+                piece.isSpecial = true;
+                cell.GetComponent<MeshRenderer>()!.sharedMaterial = _gold;
+            }
+        }
+
+        if (entry.Pickups.Count > 0)
+        {
+            var pickups = new GameObject(PickupsName) { layer = layer };
+            pickups.transform.SetParent(obstacle, false);
+            foreach (var pickup in entry.Pickups)
+            {
+                var spot = new GameObject(PickupName(pickup.Kind)) { layer = layer };
+                spot.transform.SetParent(pickups.transform, false);
+                spot.transform.localPosition = Position(data, pickup.At);
+            }
+        }
+    }
+
+    /// <summary>The name of a reserved spot: the pickup it is kept for.</summary>
+    private static string PickupName(LevelCatalogPickupKind kind) => kind switch
+    {
+        LevelCatalogPickupKind.Diamond => "Diamond",
+        LevelCatalogPickupKind.Key => "Key",
+        _ => "PropTransformation",
+    };
+
+    /// <summary>Where <paramref name="at"/> is on the wall root of <paramref name="data"/>'s level.</summary>
+    public static Vector3 Position(LevelData data, LevelCatalogPlace at) =>
+        new(at.X, at.Y, TrackBuilder.SlotZ(data, at.Wall) + at.Ahead);
+
+    private static ObstacleBase[] Related(IReadOnlyList<LevelCatalogProp> props, ObstacleBase?[] pieces, IReadOnlyList<string> ids)
+    {
+        var related = new ObstacleBase[ids.Count];
+        for (int r = 0; r < ids.Count; r++)
+        {
+            for (int p = 0; p < props.Count; p++)
+            {
+                if (props[p].Id == ids[r])
+                {
+                    related[r] = pieces[p]!;
+                }
+            }
+        }
+        return related;
+    }
+
+    private static GameObject Part(string name, Transform parent, Vector3 at, int layer)
+    {
+        var part = new GameObject(name) { layer = layer };
+        part.transform.SetParent(parent, false);
+        part.transform.localPosition = at;
+        return part;
+    }
+
+    /// <summary>A box drawn in <paramref name="material"/>, on its parent's layer.</summary>
+    private static GameObject Box(string name, Transform parent, Vector3 centre, Vector3 size, Material material) =>
+        Primitive.Create(name, PrimitiveType.Box, parent, centre, size, material, parent.gameObject.layer);
+
+    /// <summary>The trigger that notices the couple.</summary>
+    private static void Volume(GameObject prop, Vector3 centre, Vector3 size)
+    {
+        var volume = prop.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = centre;
+        volume.size = size;
+    }
+
+    /// <summary>What the prop lands on once knocked loose.</summary>
+    private static void Solid(GameObject prop, Vector3 centre, Vector3 size)
+    {
+        var solid = prop.AddComponent<BoxCollider>();
+        solid.center = centre;
+        solid.size = size;
     }
 }
