@@ -1,4 +1,4 @@
-using FitTogether.Desktop.Demo;
+using FitTogether.Desktop.RendererCheck;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
 using FitTogether.Platform.Mathematics;
@@ -35,7 +35,7 @@ public static class Program
         HostOptions.Ads = options.Ads;
         HostOptions.Headless = options.Headless;
 
-        Action buildScene = options.TestScene ? TestScene.Build : SceneBuilder.Build;
+        Action buildScene = options.TestScene ? RendererCheckScene.Build : SceneBuilder.Build;
         AutoplayBot? bot = null;
         if (options.Autoplay && !options.TestScene)
         {
