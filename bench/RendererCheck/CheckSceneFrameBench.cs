@@ -12,7 +12,8 @@ namespace FitTogether.Bench.RendererCheck;
 /// </summary>
 public sealed class CheckSceneFrameBench : IBenchmark
 {
-    private const int WarmUpFrames = 60;
+    // Longer than a spark lives, so the particle pool has reached its size.
+    private const int WarmUpFrames = 120;
     private const int Frames = GrayscaleCycle.PeriodFrames;
 
     public string Name => "check-scene-frame";

@@ -15,8 +15,10 @@ public sealed class GrayscaleCycle : Component
     public const int GreyFrames = 180;
     public const int PeriodFrames = ColourFrames + FadeFrames + GreyFrames + FadeFrames;
 
-    // Made once, so naming the state each frame allocates nothing.
-    private static readonly string[] _captions = MakeCaptions();
+    public const string ColourCaption = "Colour";
+    public const string ToGreyCaption = "Fading to grey";
+    public const string GreyCaption = "Grey";
+    public const string ToColourCaption = "Fading to colour";
 
     private GrayscalePass? _pass;
     private int _frame;
@@ -45,8 +47,18 @@ public sealed class GrayscaleCycle : Component
         return 1f - (float)(f - GreyFrames) / FadeFrames;
     }
 
-    /// <summary>"Grayscale 0%" to "Grayscale 100%": the amount in whole percent.</summary>
-    public static string CaptionFor(float amount) => _captions[(int)MathF.Round(Math.Clamp(amount, 0f, 1f) * 100f)];
+    /// <summary>
+    /// The stretch of the loop <paramref name="frame"/> frames in. The caption names the stretch, not
+    /// the amount: a text that changed every frame would allocate every frame.
+    /// </summary>
+    public static string CaptionAt(int frame)
+    {
+        int f = frame % PeriodFrames;
+        return f < ColourFrames ? ColourCaption
+            : f < ColourFrames + FadeFrames ? ToGreyCaption
+            : f < ColourFrames + FadeFrames + GreyFrames ? GreyCaption
+            : ToColourCaption;
+    }
 
     protected override void Awake() => _pass = GetComponent<GrayscalePass>() ?? gameObject.AddComponent<GrayscalePass>();
 
@@ -60,21 +72,10 @@ public sealed class GrayscaleCycle : Component
 
     private void Apply()
     {
-        float amount = AmountAt(_frame);
-        _pass!.SetFloat(GrayscalePass.LuminosityAmount, amount);
+        _pass!.SetFloat(GrayscalePass.LuminosityAmount, AmountAt(_frame));
         if (label is not null)
         {
-            label.text = CaptionFor(amount);
+            label.text = CaptionAt(_frame);
         }
-    }
-
-    private static string[] MakeCaptions()
-    {
-        var captions = new string[101];
-        for (int percent = 0; percent <= 100; percent++)
-        {
-            captions[percent] = $"Grayscale {percent}%";
-        }
-        return captions;
     }
 }

@@ -69,7 +69,7 @@ public static class RendererCheckScene
         var title = Caption(Title, canvas.transform, 80, new Vector2(1000f, 120f));
         Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -140f));
         title.bold = true;
-        var state = Caption(GrayscaleCycle.CaptionFor(0f), canvas.transform, 52, new Vector2(800f, 80f));
+        var state = Caption(GrayscaleCycle.CaptionAt(0), canvas.transform, 52, new Vector2(800f, 80f));
         Anchor(state, new Vector2(0.5f, 1f), new Vector2(0f, -240f));
         state.gameObject.name = "State";
         camera.gameObject.AddComponent<GrayscaleCycle>().label = state;

@@ -38,15 +38,15 @@ public sealed class RendererCheckSceneTests : IDisposable
 
     [Theory]
     // frame, how grey, the caption
-    [InlineData(1, 0f, "Grayscale 0%")]
-    [InlineData(60, 0f, "Grayscale 0%")]
-    [InlineData(179, 0f, "Grayscale 0%")]
-    [InlineData(210, 0.5f, "Grayscale 50%")]
-    [InlineData(240, 1f, "Grayscale 100%")]
-    [InlineData(300, 1f, "Grayscale 100%")]
-    [InlineData(450, 0.5f, "Grayscale 50%")]
-    [InlineData(480, 0f, "Grayscale 0%")]
-    [InlineData(690, 0.5f, "Grayscale 50%")]
+    [InlineData(1, 0f, "Colour")]
+    [InlineData(60, 0f, "Colour")]
+    [InlineData(179, 0f, "Colour")]
+    [InlineData(210, 0.5f, "Fading to grey")]
+    [InlineData(240, 1f, "Grey")]
+    [InlineData(300, 1f, "Grey")]
+    [InlineData(450, 0.5f, "Fading to colour")]
+    [InlineData(480, 0f, "Colour")]
+    [InlineData(690, 0.5f, "Fading to grey")]
     public void The_grayscale_pass_loops_colour_fade_grey_fade_by_the_frame(int frame, float amount, string caption)
     {
         // Uneven frame times must not move the loop: it counts frames.
@@ -85,11 +85,15 @@ public sealed class RendererCheckSceneTests : IDisposable
     }
 
     [Fact]
-    public void Its_frames_allocate_nothing_once_warm()
+    public void Its_frames_allocate_nothing_once_warm_but_the_four_captions_of_a_loop()
     {
+        // Longer than a spark lives, so the particle pool has reached its size.
         Engine.Run(120, Dt);
 
-        Assert.Equal(0, AllocationMeter.Least(() => Engine.Run(120, Dt)));
+        Assert.Equal(0, AllocationMeter.Least(() => Engine.Run(50, Dt)));
+        // A whole loop sets the caption four times; anything allocated every frame would show.
+        long loop = AllocationMeter.Least(() => Engine.Run(GrayscaleCycle.PeriodFrames, Dt));
+        Assert.True(loop < 1024, $"a loop of {GrayscaleCycle.PeriodFrames} frames allocated {loop} bytes");
     }
 
     private static List<ViewportLabel> Labels() => GameObject.FindObjectsOfType<ViewportLabel>().ToList();
