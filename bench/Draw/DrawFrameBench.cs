@@ -1,23 +1,24 @@
 using FitTogether.Game.Flow;
 using System.Diagnostics;
 using FitTogether.Desktop;
-using FitTogether.Desktop.Demo;
+using FitTogether.Desktop.RendererCheck;
+using FitTogether.Platform.Effects;
+using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
-using FitTogether.Platform.Scene;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace FitTogether.Bench.Draw;
 
 /// <summary>
-/// A frame of the demo scene (--test-scene) while its wall approaches: ours (engine step, renderer,
-/// UI, letterboxed view) against a bare Raylib loop drawing the same meshes with the same number of
-/// draw calls, in one window of the game's default size, uncapped, taking turns. Needs a
+/// A frame of the renderer check scene (--test-scene), its grayscale pass held off (the bare loop has
+/// none): ours (engine step, renderer, UI, letterboxed view) against a bare Raylib loop drawing the
+/// same meshes with the same number of draw calls, in one window of the game's default size,
+/// uncapped, taking turns. Ours draws its sparks and arch on top. Needs a
 /// display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>; without one it says so and skips.
 /// </summary>
 public sealed class DrawFrameBench : IBenchmark
 {
-    // The wall takes about four seconds from the far end to the figure; a round fits in its approach.
     private const int WarmUpFrames = 30;
     private const int Frames = 180;
 
@@ -62,8 +63,10 @@ public sealed class DrawFrameBench : IBenchmark
     private static void Measure(TextWriter output)
     {
         using var ours = new OurFrame();
-        TestScene.Build();
-        var demo = GameObject.Find("Figure")!.GetComponent<CrashDemo>()!;
+        RendererCheckScene.Build();
+        var camera = Camera.main!;
+        camera.GetComponent<GrayscaleCycle>()!.enabled = false;
+        camera.GetComponent<GrayscalePass>()!.enabled = false;
         for (int i = 0; i < WarmUpFrames; i++)
         {
             ours.Draw();
@@ -74,17 +77,8 @@ public sealed class DrawFrameBench : IBenchmark
         var oursTimes = new double[Frames * (Rounds - 1)];
         var bareTimes = new double[Frames * (Rounds - 1)];
         long allocated = 0;
-        bool crashed = false;
         for (int round = 0; round < Rounds; round++)
         {
-            if (round > 0)
-            {
-                demo.Restart();
-                for (int i = 0; i < WarmUpFrames; i++)
-                {
-                    ours.Draw();
-                }
-            }
             for (int first = 0; first < Frames; first += Turn)
             {
                 for (int frame = first; frame < first + Turn; frame++)
@@ -111,7 +105,6 @@ public sealed class DrawFrameBench : IBenchmark
                     }
                 }
             }
-            crashed |= demo.crashed;
         }
 
         double oursMs = Bench.Measure.Median(oursTimes);
@@ -122,7 +115,5 @@ public sealed class DrawFrameBench : IBenchmark
         output.WriteLine($"draw-frame-draw-calls: {ours.DrawCalls}");
         output.WriteLine($"draw-frame-bare-draw-calls: {bare.DrawCalls}");
         output.WriteLine($"draw-frame-alloc-bytes: {allocated / (double)oursTimes.Length:0}");
-        // The figures are of the approach only: a crash in the middle would make them another scene's.
-        output.WriteLine($"draw-frame-crashed: {(crashed ? "yes" : "no")}");
     }
 }

@@ -20,7 +20,7 @@ public static class CommandLine
           --ads MODE               advert provider: demo (default) or none
           --fps N                  frame-rate cap of the window (default: what the game asks for, else 60;
                                    0 = uncapped, for measuring)
-          --test-scene             show the engine's physics demo instead of the game
+          --test-scene             show the renderer check scene instead of the game
           --dev-item-shop          show the item shop's developer harness instead of the game
           --help                   print this and exit
         """;

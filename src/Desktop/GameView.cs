@@ -15,9 +15,6 @@ namespace FitTogether.Desktop;
 /// </summary>
 internal sealed class GameView : IDisposable
 {
-    private const int GlOne = 1;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private static readonly Raylib_cs.Color _backdrop = new(18, 20, 26, 255);
 
@@ -81,10 +78,9 @@ internal sealed class GameView : IDisposable
             _grayscale.End();
         }
         // The UI layer holds colour already multiplied by its alpha (it blends "over" onto clear).
-        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
-        BeginBlendMode(BlendMode.Custom);
+        RaylibInterop.BeginOverBlend(premultiplied: true);
         DrawTexturePro(_ui.Texture, Upright(_ui), destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        EndBlendMode();
+        RaylibInterop.EndBlend();
     }
 
     public void Dispose()

@@ -1,4 +1,4 @@
-using FitTogether.Desktop.Demo;
+using FitTogether.Desktop.RendererCheck;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
 using FitTogether.Game.Flow;
@@ -38,7 +38,7 @@ public static class Program
         HostOptions.Ads = options.Ads;
         HostOptions.Headless = options.Headless;
 
-        Action buildScene = options.TestScene ? TestScene.Build : options.ItemShopDemo ? ItemShopScene.Build : SceneBuilder.Build;
+        Action buildScene = options.TestScene ? RendererCheckScene.Build : options.ItemShopDemo ? ItemShopScene.Build : SceneBuilder.Build;
         AutoplayBot? bot = null;
         if (options.Autoplay && !options.TestScene && !options.ItemShopDemo)
         {

@@ -28,10 +28,6 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
     private const float FarHorizon = 1000f;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private static readonly Comparison<DrawItem> _drawOrder = DrawItem.CompareDrawOrder;
     private static readonly Comparison<Camera> _cameraOrder = static (a, b) => a.depth.CompareTo(b.depth);
@@ -138,8 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         float fog = RenderSettings.fog ? 1f : 0f;
         // Blend colour as usual but keep the view opaque, or the window's backdrop would show
         // through translucent things when the view is composited.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
+        RaylibInterop.BeginOverBlend(premultiplied: false);
         Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _itemCount; i++)
         {
@@ -149,7 +144,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullGlBack);
         EffectsPainter.Draw(camera, camera.cullingMask & ~(1 << Layers.UI));
         Rlgl.EnableDepthMask();
-        EndBlendMode();
+        RaylibInterop.EndBlend();
         EndMode3D();
     }
 

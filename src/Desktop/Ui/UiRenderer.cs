@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Desktop.Rendering;
 using FitTogether.Platform.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -24,10 +25,6 @@ public sealed unsafe class UiRenderer : IDisposable
     private const int CircleSegments = 64;
     private const int CornerSegments = 12;
     private const int UnusedLayoutFrames = 600;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private readonly UiFonts _fonts;
     private readonly ITextMeasurer _previousMeasurer;
@@ -74,13 +71,12 @@ public sealed unsafe class UiRenderer : IDisposable
         _fonts.EnsureLoaded();
         // Blend colour as usual but keep the target opaque, so the view composites the same way
         // whether it is shown directly or through a render texture.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RaylibInterop.BeginOverBlend(premultiplied: false);
         for (int c = 0; c < canvases.Count; c++)
         {
             DrawCanvas(canvases[c], _items[c]);
         }
-        Raylib.EndBlendMode();
+        RaylibInterop.EndBlend();
         if (_frame % UnusedLayoutFrames == 0)
         {
             DropUnusedLayouts();

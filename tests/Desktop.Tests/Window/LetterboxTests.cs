@@ -1,7 +1,7 @@
 using System.Numerics;
 using FitTogether.Desktop;
 
-namespace FitTogether.Game.Tests.Window;
+namespace FitTogether.Desktop.Tests.Window;
 
 public sealed class LetterboxTests
 {

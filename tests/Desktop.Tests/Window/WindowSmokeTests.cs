@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace FitTogether.Game.Tests.Window;
+namespace FitTogether.Desktop.Tests.Window;
 
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed class WindowSmokeTests : IDisposable
     [XvfbFact]
     public void The_game_window_writes_a_picture_of_the_view()
     {
-        var image = Screenshot();
+        var image = Screenshot(60);
 
         var colours = new HashSet<(byte, byte, byte)>();
         for (int y = 0; y < image.Height; y += 2)
@@ -33,7 +33,7 @@ public sealed class WindowSmokeTests : IDisposable
     [XvfbFact]
     public void The_test_scene_shows_world_x_on_the_right()
     {
-        var image = Screenshot("--test-scene");
+        var image = Screenshot(60, "--test-scene");
 
         int redLeft = 0;
         int redRight = 0;
@@ -42,7 +42,7 @@ public sealed class WindowSmokeTests : IDisposable
             for (int x = 0; x < image.Width; x += 2)
             {
                 var (r, g, b) = image[x, y];
-                // The test scene's red post stands at world +x.
+                // The check scene's red post stands at world +x.
                 if (r > 140 && g < 50 && b < 50)
                 {
                     if (x < image.Width / 2)
@@ -60,11 +60,39 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(0, redLeft);
     }
 
-    private PngImage Screenshot(params string[] extra)
+    [XvfbFact]
+    public void The_grayscale_pass_turns_the_whole_check_scene_grey()
+    {
+        // Frame 300 lies in the check scene's fully grey stretch; its captions are neutral ink.
+        var image = Screenshot(300, "--test-scene");
+
+        int coloured = 0;
+        int shades = 0;
+        var greys = new HashSet<byte>();
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 6)
+                {
+                    coloured++;
+                }
+                else if (greys.Add(r))
+                {
+                    shades++;
+                }
+            }
+        }
+        Assert.True(coloured == 0, $"{coloured} pixels still have colour");
+        Assert.True(shades > 40, $"the grey picture has only {shades} shades: the scene is missing");
+    }
+
+    private PngImage Screenshot(int frame, params string[] extra)
     {
         string shot = Path.Combine(_folder, "shots", "shot.png");
 
-        var result = DesktopProcess.Run(true, ["--frames", "90", "--screenshot", $"60:{shot}", "--data-dir", _folder, .. extra]);
+        var result = DesktopProcess.Run(true, ["--frames", (frame + 30).ToString(), "--screenshot", $"{frame}:{shot}", "--data-dir", _folder, .. extra]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result.StandardError}");

@@ -1,4 +1,4 @@
-namespace FitTogether.Game.Tests.Window;
+namespace FitTogether.Desktop.Tests.Window;
 
 /// <summary>A fact that opens the real game window on a virtual X display, skipped where xvfb-run is missing.</summary>
 public sealed class XvfbFactAttribute : FactAttribute

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace FitTogether.Game.Tests.Window;
+namespace FitTogether.Desktop.Tests.Window;
 
 /// <summary>Just enough PNG reading for the smoke test: 8-bit RGB or RGBA, not interlaced.</summary>
 public sealed class PngImage

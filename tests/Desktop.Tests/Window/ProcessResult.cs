@@ -1,3 +1,3 @@
-namespace FitTogether.Game.Tests.Window;
+namespace FitTogether.Desktop.Tests.Window;
 
 public sealed record ProcessResult(int ExitCode, string StandardOutput, string StandardError);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace FitTogether.Game.Tests.Window;
+namespace FitTogether.Desktop.Tests.Window;
 
 /// <summary>Runs the built desktop program (the build output of src/Desktop) as a child process.</summary>
 public static class DesktopProcess
@@ -12,7 +12,7 @@ public static class DesktopProcess
     {
         get
         {
-            // tests/Game.Tests/bin/<Configuration>/<tfm>/ -> src/Desktop/bin/<Configuration>/<tfm>/
+            // tests/Desktop.Tests/bin/<Configuration>/<tfm>/ -> src/Desktop/bin/<Configuration>/<tfm>/
             var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             string framework = output.Name;
             string configuration = output.Parent!.Name;
