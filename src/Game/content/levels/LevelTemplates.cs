@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
+using FitTogether.Game.Screens;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Effects;
@@ -169,6 +170,10 @@ public static class LevelTemplates
         level.boySkin = SceneBody(GameManager.BoyPath);
         level.girlSkin = SceneBody(GameManager.GirlPath);
         level.isSpecial = data.IsSpecial;
+        if (data.IsSpecial)
+        {
+            root.AddComponent<SLvBanner>();
+        }
         level.aniNormalized = data.StartPose;
         return root;
     }

@@ -82,6 +82,7 @@ internal static class UiWinScreen
         tip.transform.localRotation = Platform.Mathematics.Rotation.Euler(0f, 0f, -90f);
 
         var video = ClickButton("Btn_Video", root, Bottom, new Vector2(0f, 330f), new Vector2(640f, 170f), UiArt.Green, art, pivot: Bottom);
+        video.gameObject.AddComponent<ShakeButton>();
         Icon("Play", video.transform, Left, new Vector2(56f, 5f), 72f, art.PlayIcon, UiArt.Paper);
         var normal = Fill("Normal", video.transform, left: 150f, bottom: 10f, right: 30f);
         Coin("Coin", normal, Left, new Vector2(0f, 0f), 64f, art, Left);
