@@ -149,7 +149,7 @@ public sealed class GameWinView : UIPanel
     }
 
     /// <summary>True when no special skin is left to obtain: the buttons need not wait for the gift bar.</summary>
-    public bool IsShowCoinStage() => GameManager.Instance!.playerData.sNonGetSkinId.Count == 0;
+    public bool IsShowCoinStage() => Data.sNonGetSkinId.Count == 0;
 
     /// <summary>Shows what the video would pay at the multiplier in force.</summary>
     public void SetEndMoney()
@@ -186,8 +186,7 @@ public sealed class GameWinView : UIPanel
     /// </summary>
     public void UpdateGiftSkinProgress()
     {
-        var game = GameManager.Instance!;
-        var data = game.playerData;
+        var data = Data;
         int g = data.giftSkin;
         if (g == -1)
         {
@@ -239,7 +238,7 @@ public sealed class GameWinView : UIPanel
         if (value == FullProgress && !isTrigger)
         {
             Hide();
-            ShowCollectView(GameManager.Instance!.playerData.giftSkin);
+            ShowCollectView(Data.giftSkin);
             isTrigger = true;
         }
     }
@@ -334,6 +333,9 @@ public sealed class GameWinView : UIPanel
         }
     }
 
+    /// <summary>The live player record, through its proxy.</summary>
+    private static MainData Data => ((MainDataProxy)ApplicationFacade.Instance.RetrieveProxy(MainDataProxy.NAME)!).playerData;
+
     private void OnMarker(int value, string label)
     {
         multiple = value;
@@ -346,7 +348,7 @@ public sealed class GameWinView : UIPanel
     {
         Btn_TripleNext.gameObject.SetActive(true);
         turnTable.SetActive(true);
-        if (GameManager.Instance!.playerData.giftSkinProgress == FullProgress)
+        if (Data.giftSkinProgress == FullProgress)
         {
             return;
         }
