@@ -27,6 +27,8 @@ internal static class UiAdvertCard
         var star = UiArt.Mask("Star", StarShape);
         var root = Fill("DemoAdvert", canvas);
         var provider = root.gameObject.AddComponent<DemoAdvertProvider>();
+        // First, so that a card covers it.
+        provider.banner = Banner(root, art).gameObject;
 
         var card = Fill("Card", root);
         // Takes every press: nothing behind an advert reacts.
@@ -70,7 +72,6 @@ internal static class UiAdvertCard
         provider.footnote = footnote;
         provider.closeButton = close;
         close.onClick.AddListener(provider.Close);
-        provider.banner = Banner(root, art).gameObject;
         card.gameObject.SetActive(false);
         provider.banner.SetActive(false);
         return provider;

@@ -76,9 +76,9 @@ internal static class UiWinScreen
         Box("ArrowMiddle", wheel, Bottom, new Vector2(left + 4f * unit, 100f), new Vector2(60f, 60f));
         Box("ArrowEnd", wheel, Bottom, new Vector2(left + 8f * unit, 100f), new Vector2(60f, 60f));
         var arrow = Box("Arrow", wheel, Bottom, new Vector2(left, 100f), new Vector2(60f, 60f));
-        var shadow = Icon("Shadow", arrow, Center, new Vector2(0f, -4f), 72f, art.PlayIcon, UiArt.Ink);
+        var shadow = Icon("Shadow", arrow, Center, new Vector2(0f, -4f), 96f, art.PlayIcon, UiArt.Ink);
         shadow.transform.localRotation = Platform.Mathematics.Rotation.Euler(0f, 0f, -90f);
-        var tip = Icon("Tip", arrow, Center, Vector2.Zero, 60f, art.PlayIcon, UiArt.Paper);
+        var tip = Icon("Tip", arrow, Center, Vector2.Zero, 80f, art.PlayIcon, UiArt.Gold);
         tip.transform.localRotation = Platform.Mathematics.Rotation.Euler(0f, 0f, -90f);
 
         var video = ClickButton("Btn_Video", root, Bottom, new Vector2(0f, 330f), new Vector2(640f, 170f), UiArt.Green, art, pivot: Bottom);
