@@ -3,6 +3,7 @@ using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
+using FitTogether.Game.Services;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
@@ -15,8 +16,10 @@ namespace FitTogether.Game.Bot;
 /// <summary>
 /// Plays like a player, through the pointer only: taps the start screen, drags the pose towards the
 /// coming wall's target once the last wall is behind the couple, and presses on through the win,
-/// fail, skin-offer and chest screens. The targets come from the level data, as a player reads
-/// them off the openings.
+/// fail, skin-offer and chest screens. It takes what a player would: on the win and skin-offer
+/// screens it presses the video button first, sits the advert out and closes it once its countdown
+/// is over, and falls back to Next or give-up when no advert came. The targets come from the level
+/// data, as a player reads them off the openings.
 /// </summary>
 /// <remarks>
 /// Pointer changes are fed from Update, so they reach the game at the start of the next frame, and
@@ -56,6 +59,9 @@ public sealed class AutoplayBot : Component
     private bool _tapping;
     private Vector2 _pointer;
     private float _runStart;
+
+    /// <summary>The video button of the screen in front has been pressed once already.</summary>
+    private bool _videoTried;
 
     private int _slot;
     private bool _settled;
@@ -126,6 +132,12 @@ public sealed class AutoplayBot : Component
         }
         switch (screen)
         {
+            case AutoplayScreen.Advert:
+                if (AdManager.Agent is DemoAdvertProvider { CountdownDone: true } demo)
+                {
+                    TryTap(demo.closeButton);
+                }
+                break;
             case AutoplayScreen.Run:
                 Steer();
                 break;
@@ -136,13 +148,13 @@ public sealed class AutoplayBot : Component
                 }
                 break;
             case AutoplayScreen.Win:
-                TryTap(_win.Btn_Next);
+                TryVideoThen(_win.Btn_TripleNext, _win.Btn_Next);
                 break;
             case AutoplayScreen.Fail:
                 TryTap(_retry);
                 break;
             case AutoplayScreen.SkinOffer:
-                TryTap(_offer.Btn_GiveUp);
+                TryVideoThen(_offer.Btn_GetSkin, _offer.Btn_GiveUp);
                 break;
             case AutoplayScreen.Chest:
                 TryTap(_chest.ExitBtn.rectTransform);
@@ -152,6 +164,10 @@ public sealed class AutoplayBot : Component
 
     private AutoplayScreen Look()
     {
+        if (AdManager.Agent is DemoAdvertProvider { IsShowing: true })
+        {
+            return AutoplayScreen.Advert;
+        }
         if (_chest.ShowIng)
         {
             return AutoplayScreen.Chest;
@@ -190,6 +206,10 @@ public sealed class AutoplayBot : Component
                 break;
             case AutoplayScreen.Win:
                 Record(won: true);
+                _videoTried = false;
+                break;
+            case AutoplayScreen.SkinOffer:
+                _videoTried = false;
                 break;
             case AutoplayScreen.Fail:
                 Record(won: false);
@@ -288,6 +308,18 @@ public sealed class AutoplayBot : Component
     }
 
     private void TryTap(Button button) => TryTap((RectTransform)button.transform);
+
+    /// <summary>Presses <paramref name="video"/> once it can be pressed; if that brought no advert, <paramref name="otherwise"/>.</summary>
+    private void TryVideoThen(Button video, Button otherwise)
+    {
+        if (_videoTried)
+        {
+            TryTap(otherwise);
+            return;
+        }
+        TryTap(video);
+        _videoTried = _tapping;
+    }
 
     private static Vector2 Centre(RectTransform target)
     {

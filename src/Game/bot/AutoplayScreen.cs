@@ -5,6 +5,9 @@ internal enum AutoplayScreen
 {
     /// <summary>Nothing to press: a level is being built, a crash is playing out, a screen is fading.</summary>
     None,
+
+    /// <summary>A demo advert card is up, over everything else.</summary>
+    Advert,
     Chest,
     SkinOffer,
     Win,

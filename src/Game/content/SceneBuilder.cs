@@ -3,10 +3,12 @@ using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
+using FitTogether.Game.Services;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
 using FitTogether.Game.Content.Couple;
@@ -47,6 +49,9 @@ public static class SceneBuilder
         var ui = UiBuilder.Build();
         PoseSlider.Build(ui.transform.Find("Canvas/GamingView")!);
         var pauseOverlay = PauseOverlay.Build(ui.transform.Find("Canvas")!);
+        // Over everything, the pause overlay included, as an SDK's own view would be.
+        AdManager.Agent = HostOptions.Ads == AdsMode.Demo ? UiAdvertCard.Build(ui.transform.Find("Canvas")!) : new NoAdvertProvider();
+        new GameObject(nameof(AdManager)).AddComponent<AdManager>();
 
         var skins = CoupleBuilder.BuildSkins();
         var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController(CoupleBody.Girl, "1"), CoupleBuilder.BuildController(CoupleBody.Boy, "1"), skins);

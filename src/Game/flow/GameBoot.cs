@@ -41,5 +41,9 @@ public static class GameBoot
         _ShadowCtr.ResetStatics();
         Dov.ShopManager.ResetStatics();
         AudioManager.ResetStatics();
+        AdManager.ResetStatics();
+        AdvertNotice.ResetStatics();
+        AddGoldTween.ResetStatics();
+        TextExtend.ResetStatics();
     }
 }

@@ -434,8 +434,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         _MoveManager.Instance!.End_Move();
         _AnimationCtr.isReady = false;
         UIManager.HidePanel<GamingView>();
-        UIManager.ShowPanel<GameWinView>();
+        // Set before the screen opens, so its labels never show the last level's gold.
         UIManager.GetPanel<GameWinView>().baseNum = curLvGetGold + BaseWinGold;
+        UIManager.ShowPanel<GameWinView>();
         _winRoutine = null;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
+using FitTogether.Game.Services;
 using FitTogether.Platform.Tweening;
 using FitTogether.Platform.UI;
 using Pim_OKit;
@@ -20,6 +21,12 @@ public sealed class CollectSkinView : UIPanel
     /// <summary>-1 while the offer is the gift skin, else the transformation skin on offer.</summary>
     public int getTransformationSkinIndex { get; set; } = -1;
 
+    /// <summary>The offered skin's picture in the spotlight.</summary>
+    public Image skinImage { get; set; } = null!;
+
+    /// <summary>Pictures of every skin, by model-table index.</summary>
+    public List<Sprite> skinSprites { get; } = new();
+
     /// <summary>Finds and wires the two buttons; run once by the mediator at start-up.</summary>
     public void Init()
     {
@@ -27,6 +34,7 @@ public sealed class CollectSkinView : UIPanel
         Btn_GiveUp = transform.Find("Btn_GiveUp")!.GetComponent<Button>()!;
         Btn_GetSkin.onClick.AddListener(OnClickGetSKinBtn);
         Btn_GiveUp.onClick.AddListener(OnClickGiveUpBtn);
+        FrameworkEntry.GetManager<EventManager>().Subscribe<UpdateGiftSkinModelEventArgs>(ShowSkinPicture);
     }
 
     /// <summary>The give-up button shows after 1.5 s and can be pressed once it has grown, 0.5 s later.</summary>
@@ -64,8 +72,36 @@ public sealed class CollectSkinView : UIPanel
         Hide();
     }
 
-    /// <summary>Nothing yet: the skin is granted only when a rewarded advert reports its reward.</summary>
-    public void OnClickGetSKinBtn()
+    /// <summary>Plays a rewarded video; the skin is granted only when the advert reports its reward.</summary>
+    public void OnClickGetSKinBtn() => AdManager.ShowReward(GetSkinVideoCall);
+
+    /// <summary>Grants the offered skin, equips it, saves, and goes on to the next level.</summary>
+    public void GetSkinVideoCall()
     {
+        GameManager.CheckInterstitialTime(true);
+        FrameworkEntry.GetManager<EventManager>().Throw(this, ReferencePool.Acquire<SetGiftSkinShowModelEventArgs>()!.Fill(false));
+        var game = GameManager.Instance!;
+        if (getTransformationSkinIndex == -1)
+        {
+            game.SuccessGetGiftSkin();
+            PlayerDataHelper.ResetGiftInfo(game.playerData);
+        }
+        else
+        {
+            game.SuccessGetTransformationSkin();
+            getTransformationSkinIndex = -1;
+        }
+        game.mainDataProxy.SavePlayerData();
+        game.NextLevel();
+        Hide();
+    }
+
+    private void ShowSkinPicture(object? sender, GlobalEventArgs e)
+    {
+        int id = ((UpdateGiftSkinModelEventArgs)e).newSkinId;
+        if (id >= 0)
+        {
+            skinImage.sprite = skinSprites[GameManager.SkinIndex(id)];
+        }
     }
 }

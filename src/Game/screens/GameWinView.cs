@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
+using FitTogether.Game.Services;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Tweening;
 using FitTogether.Platform.UI;
 using Pim_OKit;
 
@@ -12,6 +15,21 @@ public sealed class GameWinView : UIPanel
 {
     /// <summary>What the Next button pays, whatever the wheel shows.</summary>
     private const int NextGold = 150;
+
+    /// <summary>Each half of the arrow's sweep: start to middle, middle to end.</summary>
+    private const float HalfSweep = 0.8f;
+
+    private const float GiftFillSeconds = 2f;
+    private const float NextDelay = 1.5f;
+    private const float NextGrow = 0.5f;
+    private const int FullProgress = 100;
+    private const int FirstGiftSkin = 20;
+
+    /// <summary>Times along the sweep, and the multiplier and label each sets as the arrow passes. 5x holds only from 0.8 s to 1.0 s.</summary>
+    private static readonly (float At, int Value, string Label)[] Markers =
+    [
+        (0.1f, 1, "1x"), (0.4f, 2, "2x"), (0.6f, 3, "3x"), (0.8f, 5, "5x"), (1.0f, 3, "3x"), (1.4f, 2, "2x"), (1.6f, 1, "1x"),
+    ];
 
     public Button Btn_Next { get; private set; } = null!;
 
@@ -55,8 +73,26 @@ public sealed class GameWinView : UIPanel
     /// <summary>Base gold of the won level, set by the game flow as the screen opens.</summary>
     public int baseNum { get; set; }
 
-    /// <summary>The multiplier in force; kept from one win to the next.</summary>
-    public int multiple { get; private set; }
+    /// <summary>The multiplier in force: that of the last marker the arrow passed, 1 as the wheel opens.</summary>
+    public int multiple { get; private set; } = 1;
+
+    /// <summary>Pictures of the gift skins in colour, by skin id - 20.</summary>
+    public List<Sprite> uiSkinSprites { get; } = new();
+
+    /// <summary>The same pictures as dark silhouettes.</summary>
+    public List<Sprite> uiBlackSkinSprites { get; } = new();
+
+    /// <summary>The gift skin being shown.</summary>
+    public int giftSkinId { get; private set; } = -1;
+
+    /// <summary>The progress value last displayed.</summary>
+    public int giftProgress { get; private set; }
+
+    /// <summary>The gift bar has handed over to the collection screen.</summary>
+    public bool isTrigger { get; private set; }
+
+    /// <summary>The wheel's running sweep.</summary>
+    public Sequence? s { get; private set; }
 
     /// <summary>Finds the screen's parts and wires its buttons; run once by the mediator at start-up.</summary>
     public void Init()
@@ -78,16 +114,24 @@ public sealed class GameWinView : UIPanel
         arrowMiddleRec = (RectTransform)transform.Find("Turntable/ArrowMiddle")!;
         arrowEndRec = (RectTransform)transform.Find("Turntable/ArrowEnd")!;
         Btn_Next.onClick.AddListener(OnClickNextBtn);
+        Btn_TripleNext.onClick.AddListener(OnClickTripleNextBtn);
     }
 
     public override void LShow()
     {
         base.LShow();
-        Btn_Next.gameObject.SetActive(true);
-        Btn_TripleNext.gameObject.SetActive(true);
-        turnTable.SetActive(true);
-        normalReward.SetActive(true);
+        bool coinStage = IsShowCoinStage();
+        Btn_Next.gameObject.SetActive(coinStage);
+        Btn_TripleNext.gameObject.SetActive(coinStage);
+        turnTable.SetActive(coinStage);
+        imgBlackGiftSkinProgress.gameObject.SetActive(true);
+        imgGiftSkinProgress.gameObject.SetActive(true);
+        UpdateGiftSkinProgress();
+        // A fresh wheel starts at 1: a reward before the first marker must never pay nothing.
+        multiple = 1;
         SetEndMoney();
+        isTrigger = false;
+        OpenTurnTable();
     }
 
     public override void LHide()
@@ -98,14 +142,105 @@ public sealed class GameWinView : UIPanel
         Btn_Next.gameObject.SetActive(false);
         Btn_TripleNext.gameObject.SetActive(false);
         turnTable.SetActive(false);
+        s?.Kill();
+        // The bar's count and the Next button's late entrance belong to this showing only.
+        Tween.Kill(this);
         base.LHide();
     }
+
+    /// <summary>True when no special skin is left to obtain: the buttons need not wait for the gift bar.</summary>
+    public bool IsShowCoinStage() => Data.sNonGetSkinId.Count == 0;
 
     /// <summary>Shows what the video would pay at the multiplier in force.</summary>
     public void SetEndMoney()
     {
         endMoneyText.text = (baseNum * multiple).ToString(CultureInfo.InvariantCulture);
         multipleText.text = "×" + multiple.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Starts the arrow's endless sweep, 1.6 s each way on the real-time clock; the markers it passes,
+    /// in either direction, set the multiplier.
+    /// </summary>
+    public void OpenTurnTable()
+    {
+        s?.Kill();
+        Tween.Kill(arrowRec);
+        arrowRec.anchoredPosition = initAnchorPos;
+        arrowRec.localRotation = initRotate;
+        var sweep = Tween.Sequence()
+            .Insert(0f, arrowRec.DOAnchorPos(arrowMiddleRec.anchoredPosition, HalfSweep).SetEase(Ease.Linear))
+            .Insert(0f, arrowRec.DORotateQuaternion(arrowMiddleRec.rotation, HalfSweep).SetEase(Ease.Linear))
+            .Insert(HalfSweep, arrowRec.DOAnchorPos(arrowEndRec.anchoredPosition, HalfSweep).SetEase(Ease.Linear))
+            .Insert(HalfSweep, arrowRec.DORotateQuaternion(arrowEndRec.rotation, HalfSweep).SetEase(Ease.Linear));
+        foreach (var (at, value, label) in Markers)
+        {
+            sweep.InsertCallback(at, () => OnMarker(value, label));
+        }
+        s = sweep.SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+    }
+
+    /// <summary>
+    /// Readies the gift bar for the skin being earned and fills it from the old progress to the new in
+    /// 2 s; the buttons follow. With no gift skin left a face stands in and the buttons come at once.
+    /// </summary>
+    public void UpdateGiftSkinProgress()
+    {
+        var data = Data;
+        int g = data.giftSkin;
+        if (g == -1)
+        {
+            g = PlayerDataHelper.RandomGetGiftSkin(data);
+        }
+        if (g == -1)
+        {
+            imgBlackGiftSkinProgress.gameObject.SetActive(false);
+            imgFace.gameObject.SetActive(true);
+            Btn_TripleNext.gameObject.SetActive(true);
+            turnTable.SetActive(true);
+            normalReward.SetActive(true);
+            Btn_Next.gameObject.SetActive(true);
+            return;
+        }
+        imgFace.gameObject.SetActive(false);
+        OnGiftSkinIdChange(g);
+        giftSkinId = g;
+        int from = data.giftSkinProgress;
+        int to = PlayerDataHelper.GetGiftSkinNewProgress(data, LevelManager.LevelNumber);
+        giftProgress = from;
+        Tween.ToInt(() => giftProgress, v =>
+            {
+                giftProgress = v;
+                OnGiftSkinProgressChange(v);
+            }, to, GiftFillSeconds)
+            .SetEase(Ease.Linear)
+            .SetTarget(this)
+            .OnComplete(AfterGiftFill);
+    }
+
+    /// <summary>Puts gift skin <paramref name="id"/>'s pictures on the bar; -1 changes nothing.</summary>
+    public void OnGiftSkinIdChange(int id)
+    {
+        if (id == -1)
+        {
+            return;
+        }
+        imgGiftSkinProgress.sprite = uiSkinSprites[id - FirstGiftSkin];
+        imgBlackGiftSkinProgress.sprite = uiBlackSkinSprites[id - FirstGiftSkin];
+    }
+
+    /// <summary>Shows progress <paramref name="value"/>; reaching 100 hands over to the collection screen, once.</summary>
+    public void OnGiftSkinProgressChange(int value)
+    {
+        value = Math.Clamp(value, 0, FullProgress);
+        txtGiftSkinProgress.text = value.ToString(CultureInfo.InvariantCulture) + "%";
+        imgGiftSkinProgress.fillAmount = value / (float)FullProgress;
+        if (value == FullProgress && !isTrigger)
+        {
+            Hide();
+            ShowCollectView(Data.giftSkin);
+            isTrigger = true;
+        }
     }
 
     /// <summary>Pays a flat 150 with a coin flight, then goes on: to the offer of a transformation skin picked up and not owned, else to the next level.</summary>
@@ -121,7 +256,49 @@ public sealed class GameWinView : UIPanel
         }
         else
         {
+            if (LevelManager.LevelNumber > 1)
+            {
+                AdManager.ShowInter();
+                GameManager.CheckInterstitialTime(true);
+            }
             game.PlayGetGoldTween(NextGold, from.X, from.Y, TweenCoinTrans, game.NextLevel);
+        }
+        if (isTrigger)
+        {
+            var data = game.playerData;
+            PlayerDataHelper.LoseGetGift(data);
+            PlayerDataHelper.ResetGiftInfo(data);
+        }
+    }
+
+    /// <summary>
+    /// Plays a rewarded video for the wheel's multiple of the level's gold. The wheel stops at the
+    /// press, so what is paid is what the player saw, not wherever the sweep got to behind the advert.
+    /// </summary>
+    public void OnClickTripleNextBtn()
+    {
+        if (AdManager.ShowReward(TripleNextVideoCall))
+        {
+            s?.Pause();
+        }
+    }
+
+    /// <summary>The video's reward: the level's gold times the multiplier in force, then on as the Next button goes.</summary>
+    public void TripleNextVideoCall()
+    {
+        Hide();
+        GameManager.CheckInterstitialTime(true);
+        var game = GameManager.Instance!;
+        int gold = baseNum * multiple;
+        Vector3 from = Btn_Next.transform.position;
+        if (game.JudegeShowCollectView())
+        {
+            game.PlayGetGoldTween(gold, from.X, from.Y, TweenCoinTrans, null);
+            ShowCollectView(game.getTransformationSkin);
+        }
+        else
+        {
+            game.PlayGetGoldTween(gold, from.X, from.Y, TweenCoinTrans, game.NextLevel);
         }
     }
 
@@ -154,6 +331,39 @@ public sealed class GameWinView : UIPanel
                 ((RectTransform)Btn_TripleNext.transform).anchoredPosition = new Vector2(0f, 177f);
                 break;
         }
+    }
+
+    /// <summary>The live player record, through its proxy.</summary>
+    private static MainData Data => ((MainDataProxy)ApplicationFacade.Instance.RetrieveProxy(MainDataProxy.NAME)!).playerData;
+
+    private void OnMarker(int value, string label)
+    {
+        multiple = value;
+        SetEndMoney();
+        multipleText.text = label;
+    }
+
+    /// <summary>After the bar's fill: the video button at once, and unless the collection screen took over, Next a little later.</summary>
+    private void AfterGiftFill()
+    {
+        Btn_TripleNext.gameObject.SetActive(true);
+        turnTable.SetActive(true);
+        if (Data.giftSkinProgress == FullProgress)
+        {
+            return;
+        }
+        normalReward.SetActive(true);
+        Tween.Sequence()
+            .AppendInterval(NextDelay)
+            .AppendCallback(() =>
+            {
+                Btn_Next.gameObject.SetActive(true);
+                Btn_Next.transform.localScale = Vector3.Zero;
+                Btn_Next.interactable = false;
+            })
+            .Append(Btn_Next.transform.DOScale(1f, NextGrow))
+            .AppendCallback(() => Btn_Next.interactable = true)
+            .SetTarget(this);
     }
 
     private T Find<T>(string path) where T : class =>

@@ -49,6 +49,12 @@ public sealed class BoneCapsuleCollider : Collider
             _pose[i] = PoseMath.Axis(capsule.direction, capsule.center) * capsule.bone.localToWorldMatrix * worldToBody;
         }
         _baked = true;
+        if (ShapesDirty)
+        {
+            // A new set of capsules (another skin) waits to be made from this pose; the shapes still
+            // attached are the old set's and may be more than the new one has.
+            return;
+        }
         // Shapes exist only while attached, one per capsule in order.
         bool moved = false;
         for (int i = 0; i < Shapes.Count; i++)

@@ -9,8 +9,8 @@ namespace FitTogether.Platform.Tweening;
 /// <remarks>
 /// Build it in the frame it is made; changing it once it has started playing throws. A tween's delay
 /// and loops are read when it is added; adding one that has finished, already plays, loops forever or
-/// belongs to a sequence throws. Callbacks fire when the timeline passes their time playing forwards
-/// (on every loop; not while a yoyo plays back).
+/// belongs to a sequence throws. Callbacks fire whenever the timeline passes their time, on every loop
+/// and in both directions of a yoyo (once at its turning points).
 /// </remarks>
 public sealed class Sequence : Tween
 {

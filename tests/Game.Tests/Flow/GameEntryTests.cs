@@ -94,7 +94,7 @@ public sealed class GameEntryTests : IDisposable
         new GameObject("entry").AddComponent<GameEntry>();
 
         Assert.Equal(tapToPlay, StringClass.stringDict[1]);
-        Assert.Equal(12, StringClass.stringDict.Count);
+        Assert.Equal(13, StringClass.stringDict.Count);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Flow;
+using FitTogether.Game.Screens;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
@@ -160,6 +161,10 @@ public static class TrackBuilder
         level.boySkin = couple.BoyBody;
         level.girlSkin = couple.GirlBody;
         level.isSpecial = data.IsSpecial;
+        if (data.IsSpecial)
+        {
+            root.AddComponent<SLvBanner>();
+        }
         level.aniNormalized = data.StartPose;
         return root;
     }

@@ -140,7 +140,8 @@ internal sealed class UiArt
         });
     }
 
-    private static Sprite Mask(string name, Func<float, float, bool> inside)
+    /// <summary>A white 96 x 96 icon from a shape in the unit square (y down), tinted by its image's colour.</summary>
+    public static Sprite Mask(string name, Func<float, float, bool> inside)
     {
         const int size = 96;
         var pixels = new byte[size * size * 4];

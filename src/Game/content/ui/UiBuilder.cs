@@ -57,6 +57,7 @@ public static class UiBuilder
         UiShopScreen.Build(canvasRect, art);
         UiCoinLayers.BuildCoinTweenPanel(canvasRect, art);
         UiCoinLayers.BuildCoinAmountPanel(canvasRect, art);
+        UiNotice.Build(canvasRect, art);
 
         // Last: it wakes after the screens it registers.
         var registry = root.AddComponent<UIManager>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Screens;
+using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using static FitTogether.Game.Content.Ui.UiParts;
 
@@ -19,9 +20,16 @@ internal static class UiCollectScreen
 
         var spot = Box("Spotlight", root, Center, new Vector2(0f, 160f), new Vector2(560f));
         Paint(spot, UiArt.Paper.WithAlpha(0.14f), art.Circle);
+        view.skinImage = Icon("SkinImg", spot, Center, Vector2.Zero, 460f, art.Figure(12, silhouette: false), Color.white);
+        view.skinImage.gameObject.AddComponent<UIJumpTween>().hight = 40f;
+        for (int index = 0; index < UiArt.SkinColors.Length; index++)
+        {
+            view.skinSprites.Add(art.Figure(index, silhouette: false));
+        }
 
         var get = ClickButton("Btn_GetSkin", root, Bottom, new Vector2(0f, 330f), new Vector2(600f, 170f), UiArt.Green, art, "GET IT", 68, Bottom);
         Icon("Play", get.transform, Left, new Vector2(70f, 5f), 80f, art.PlayIcon, UiArt.Paper);
+        get.gameObject.AddComponent<ShakeButton>();
 
         var giveUp = ClickButton("Btn_GiveUp", root, Bottom, new Vector2(0f, 150f), new Vector2(400f, 110f), UiArt.Ink, art, "No, thanks", 46, Bottom);
         giveUp.gameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
@@ -10,11 +11,14 @@ namespace FitTogether.Game.Content.Ui;
 /// <summary>The win screen: title, gift-skin progress, multiplier wheel, the video button and Next.</summary>
 internal static class UiWinScreen
 {
-    private static readonly (string label, Color color)[] _wheel =
+    /// <summary>Segments in fifths of a second of the forward sweep (1.6 s), plus the end cap.</summary>
+    private static readonly (string label, Color color, int units)[] _wheel =
     [
-        ("1x", UiArt.Blue), ("2x", UiArt.Green), ("3x", UiArt.Orange), ("5x", UiArt.Pink),
-        ("3x", UiArt.Orange), ("2x", UiArt.Green), ("1x", UiArt.Blue),
+        ("1x", UiArt.Blue, 2), ("2x", UiArt.Green, 1), ("3x", UiArt.Orange, 1), ("5x", UiArt.Pink, 1),
+        ("3x", UiArt.Orange, 2), ("2x", UiArt.Green, 1), ("1x", UiArt.Blue, 1),
     ];
+
+    private const int WheelUnits = 9;
 
     private static readonly Color _badge = UiArt.Ink.WithAlpha(0.55f);
 
@@ -53,23 +57,32 @@ internal static class UiWinScreen
 
         // Centred between the gift picture and the buttons, which short and tall screens move.
         var wheel = Box("Turntable", root, Center, new Vector2(0f, -130f), new Vector2(900f, 160f));
-        var band = Box("Band", wheel, Bottom, new Vector2(0f, 0f), new Vector2(880f, 100f));
+        var band = Box("Band", wheel, Bottom, new Vector2(0f, 0f), new Vector2(900f, 100f));
         Paint(band, UiArt.Paper, art.Rounded(30f));
-        const float segment = 120f;
+        // Each segment is as wide as the stretch of the forward sweep its multiplier holds for; the
+        // last 1x is the cap the arrow reaches as the sweep turns.
+        float unit = (band.sizeDelta.X - 20f) / WheelUnits;
+        float left = -(band.sizeDelta.X - 20f) * 0.5f;
+        float x = left;
         for (int i = 0; i < _wheel.Length; i++)
         {
-            var cell = Box("Seg" + i, band, Center, new Vector2((i - 3) * segment, 0f), new Vector2(segment - 8f, 86f));
+            float width = _wheel[i].units * unit;
+            var cell = Box("Seg" + i, band, Center, new Vector2(x + width * 0.5f, 0f), new Vector2(width - 6f, 86f));
             Paint(cell, _wheel[i].color, art.Rounded(22f));
             Label("Text", cell, _wheel[i].label, 46, UiArt.Paper);
+            x += width;
         }
         // The arrow sweeps between these way points; only the sweep's timing decides the multiplier.
-        Box("ArrowMiddle", wheel, Bottom, new Vector2(0f, 100f), new Vector2(60f, 60f));
-        Box("ArrowEnd", wheel, Bottom, new Vector2(3f * segment, 100f), new Vector2(60f, 60f));
-        var arrow = Box("Arrow", wheel, Bottom, new Vector2(-3f * segment, 100f), new Vector2(60f, 60f));
-        var tip = Icon("Tip", arrow, Center, Vector2.Zero, 60f, art.PlayIcon, UiArt.Paper);
+        Box("ArrowMiddle", wheel, Bottom, new Vector2(left + 4f * unit, 100f), new Vector2(60f, 60f));
+        Box("ArrowEnd", wheel, Bottom, new Vector2(left + 8f * unit, 100f), new Vector2(60f, 60f));
+        var arrow = Box("Arrow", wheel, Bottom, new Vector2(left, 100f), new Vector2(60f, 60f));
+        var shadow = Icon("Shadow", arrow, Center, new Vector2(0f, -4f), 96f, art.PlayIcon, UiArt.Ink);
+        shadow.transform.localRotation = Platform.Mathematics.Rotation.Euler(0f, 0f, -90f);
+        var tip = Icon("Tip", arrow, Center, Vector2.Zero, 80f, art.PlayIcon, UiArt.Gold);
         tip.transform.localRotation = Platform.Mathematics.Rotation.Euler(0f, 0f, -90f);
 
         var video = ClickButton("Btn_Video", root, Bottom, new Vector2(0f, 330f), new Vector2(640f, 170f), UiArt.Green, art, pivot: Bottom);
+        video.gameObject.AddComponent<ShakeButton>();
         Icon("Play", video.transform, Left, new Vector2(56f, 5f), 72f, art.PlayIcon, UiArt.Paper);
         var normal = Fill("Normal", video.transform, left: 150f, bottom: 10f, right: 30f);
         Coin("Coin", normal, Left, new Vector2(0f, 0f), 64f, art, Left);
@@ -84,6 +97,12 @@ internal static class UiWinScreen
 
         var next = ClickButton("Btn_Next", root, Bottom, new Vector2(0f, 130f), new Vector2(440f, 120f), UiArt.Blue, art, "NEXT  +150", 50, Bottom);
 
+        for (int id = 20; id < 20 + AppConst.GiftSkinCount; id++)
+        {
+            int index = GameManager.SkinIndex(id);
+            view.uiSkinSprites.Add(art.Figure(index, silhouette: false));
+            view.uiBlackSkinSprites.Add(art.Figure(index, silhouette: true));
+        }
         return view;
     }
 }

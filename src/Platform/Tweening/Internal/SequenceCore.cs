@@ -7,7 +7,8 @@ namespace FitTogether.Platform.Tweening.Internal;
 /// A timeline of nested tweens and callbacks. Each frame its time is handed to every entry: a tween
 /// is moved only when its clamped position changes (so a finished one doesn't keep overwriting a later
 /// one on the same property), entries are visited in order when playing forwards and in reverse when
-/// playing back, and callbacks fire when the time first passes them on a forward pass.
+/// playing back, and callbacks fire when the time first passes them on each pass, forwards or (in a
+/// yoyo) backwards. A callback at a yoyo's turning point fires once there, not once for each pass.
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
@@ -58,9 +59,10 @@ internal sealed class SequenceCore : TweenCore
             {
                 RewindItems();
             }
-            else if (IsForwardLoop(loop))
+            else
             {
-                ResetCallbacks();
+                // The playhead turns where the pass it leaves ended; what sits there has just fired.
+                ResetCallbacks(IsForwardLoop(loop) ? 0f : Duration);
             }
             _loop = loop;
         }
@@ -109,7 +111,7 @@ internal sealed class SequenceCore : TweenCore
     {
         if (item.Callback is not null)
         {
-            if (!forward || item.Fired || time < item.At)
+            if (item.Fired || (forward ? time < item.At : time > item.At))
             {
                 return true;
             }
@@ -147,12 +149,12 @@ internal sealed class SequenceCore : TweenCore
         }
     }
 
-    private void ResetCallbacks()
+    private void ResetCallbacks(float turn)
     {
         Span<SequenceItem> items = CollectionsMarshal.AsSpan(_items);
         for (int i = 0; i < items.Length; i++)
         {
-            items[i].Fired = false;
+            items[i].Fired = items[i].Callback is not null && items[i].At == turn;
         }
     }
 
