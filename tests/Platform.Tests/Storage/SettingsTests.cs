@@ -66,10 +66,12 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"k\": \"7\"}", 42, "7")]
-    [InlineData("{\"k\": 7}", 7, "fallback")]
+    [InlineData("{\"k\": \"seven\"}", 42, "seven")]
+    [InlineData("{\"k\": \"7\"}", 7, "7")]
+    [InlineData("{\"k\": \" -7 \"}", -7, "-7")]
+    [InlineData("{\"k\": 7}", 7, "7")]
     [InlineData("{}", 42, "fallback")]
-    public void WrongTypeOrMissingKeyGivesTheDefault(string json, int expectedInt, string expectedString)
+    public void NumbersAndTextReadAcrossTypesAndAMissingKeyGivesTheDefault(string json, int expectedInt, string expectedString)
     {
         File.WriteAllText(SettingsFile, json);
 
