@@ -48,6 +48,7 @@ public static class SceneBuilder
         var ui = UiBuilder.Build();
         PoseSlider.Build(ui.transform.Find("Canvas/GamingView")!);
         var pauseOverlay = PauseOverlay.Build(ui.transform.Find("Canvas")!);
+        SaveNoticeBuilder.Build(ui.transform.Find("Canvas")!);
 
         var skins = CoupleBuilder.BuildSkins();
         var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController(CoupleBody.Girl, "1"), CoupleBuilder.BuildController(CoupleBody.Boy, "1"), skins);
