@@ -79,7 +79,7 @@ public static class VibratorManager
             return;
         }
         _loaded = true;
-        vibratorEnable = Settings.GetInt(VibratorEnableKey, 1) == 1;
+        vibratorEnable = Settings.GetInt(VibratorEnableKey, 1, 0, 1) == 1;
     }
 
     private static void Reset()
