@@ -41,6 +41,9 @@ public static class Settings
 
     // Values are boxed ints or strings; a frame sets a few at most.
     private static Dictionary<string, object>? _values;
+
+    // Keys already reported as holding text that is no integer, so each is logged once per load.
+    private static readonly HashSet<string> _textNotNumber = new(StringComparer.Ordinal);
     private static string? _filePath;
     private static bool _inFrame;
     private static bool _pending;
@@ -181,6 +184,7 @@ public static class Settings
         {
             _values = null;
             _filePath = null;
+            _textNotNumber.Clear();
             _inFrame = false;
             _pending = false;
             _retryAt = 0f;
@@ -204,6 +208,10 @@ public static class Settings
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
                 CultureInfo.InvariantCulture, out number))
         {
+            if (_textNotNumber.Add(key))
+            {
+                Log.Warning($"Settings: \"{key}\" held the text \"{Shorten(text)}\", not a 32-bit integer; using the default");
+            }
             return false;
         }
         Log.Warning($"Settings: \"{key}\" held the number {Text(number)} as text \"{Shorten(text)}\"; reading it as {Text(number)}");
