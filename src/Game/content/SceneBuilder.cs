@@ -49,6 +49,7 @@ public static class SceneBuilder
         var ui = UiBuilder.Build();
         PoseSlider.Build(ui.transform.Find("Canvas/GamingView")!);
         var pauseOverlay = PauseOverlay.Build(ui.transform.Find("Canvas")!);
+        SaveNoticeBuilder.Build(ui.transform.Find("Canvas")!);
         // Over everything, the pause overlay included, as an SDK's own view would be.
         AdManager.Agent = HostOptions.Ads == AdsMode.Demo ? UiAdvertCard.Build(ui.transform.Find("Canvas")!) : new NoAdvertProvider();
         new GameObject(nameof(AdManager)).AddComponent<AdManager>();

@@ -21,6 +21,12 @@ public sealed class CoinManager : ManagerBase
 
     private const int CheatAmount = 100000;
 
+    /// <summary>Digits of the largest balance: the last short-form suffix ("Af") ends there.</summary>
+    private const int MaxDigits = 72;
+
+    /// <summary>The largest balance; payments past it stop there, so a balance never grows without bound.</summary>
+    public static readonly BigInteger MaxCoin = BigInteger.Pow(10, MaxDigits) - 1;
+
     private static readonly string[] _suffixes =
     [
         "", "K", "M", "B", "t", "q", "Q", "S", "O", "n", "d", "U",
@@ -33,7 +39,10 @@ public sealed class CoinManager : ManagerBase
 
     internal static void ResetStatics() => Reset();
 
-    /// <summary>The balance; loaded from the settings store on the first read. Writing stores it and tells every listener.</summary>
+    /// <summary>
+    /// The balance, 0 to <see cref="MaxCoin"/>; loaded from the settings store on the first read. Writing
+    /// brings the value within that range, stores it and tells every listener.
+    /// </summary>
     public static BigInteger Coin
     {
         get
@@ -48,6 +57,7 @@ public sealed class CoinManager : ManagerBase
         }
         set
         {
+            value = BigInteger.Clamp(value, BigInteger.Zero, MaxCoin);
             _coin = value;
             Settings.SetString(COIN_PREF_KEY, value.ToString(CultureInfo.InvariantCulture));
             // By index: a listener may add another while being told.
@@ -105,13 +115,33 @@ public sealed class CoinManager : ManagerBase
     private static BigInteger Load()
     {
         string stored = Settings.GetString(COIN_PREF_KEY, INIT_COIN);
-        if (BigInteger.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger coin))
+        ReadOnlySpan<char> digits = stored.AsSpan().Trim();
+        bool negative = digits.StartsWith("-");
+        if (negative || digits.StartsWith("+"))
         {
-            return coin;
+            digits = digits[1..];
         }
-        Log.Warning($"The coin balance \"{stored}\" under {COIN_PREF_KEY} is not a whole number; starting from {INIT_COIN}");
-        return BigInteger.Parse(INIT_COIN, CultureInfo.InvariantCulture);
+        if (digits.IsEmpty || digits.ContainsAnyExceptInRange('0', '9'))
+        {
+            Log.Warning($"The coin balance \"{Shorten(stored)}\" under {COIN_PREF_KEY} is not a whole number; starting from {INIT_COIN}");
+            return BigInteger.Parse(INIT_COIN, CultureInfo.InvariantCulture);
+        }
+        digits = digits.TrimStart('0');
+        // Checked before parsing: parsing a million digits alone takes seconds.
+        BigInteger coin = digits.Length > MaxDigits ? MaxCoin : digits.IsEmpty ? BigInteger.Zero
+            : BigInteger.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (negative && !coin.IsZero)
+        {
+            coin = BigInteger.Zero;
+        }
+        if (coin.ToString(CultureInfo.InvariantCulture) != stored)
+        {
+            Log.Warning($"The coin balance \"{Shorten(stored)}\" under {COIN_PREF_KEY} is outside 0 to {MaxDigits} digits or not in plain form; using {BigToString(coin)}");
+        }
+        return coin;
     }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), $"... ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)");
 
     private static void Reset()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FitTogether.Game.Flow;
 
 namespace FitTogether.Game.Economy;
@@ -100,5 +101,50 @@ public sealed class MainData
         giftSkinProgress = 0;
         bestRewardSkinId = 24;
         return this;
+    }
+
+    /// <summary>Whether every member equals <paramref name="other"/>'s; allocates nothing.</summary>
+    internal bool SameAs(MainData other) =>
+        allGold == other.allGold
+        && currentLevel == other.currentLevel
+        && keyCount == other.keyCount
+        && skinId == other.skinId
+        && giftSkin == other.giftSkin
+        && giftSkinProgress == other.giftSkinProgress
+        && bestRewardSkinId == other.bestRewardSkinId
+        && Same(nonGetSkinId, other.nonGetSkinId)
+        && Same(GetSkinId, other.GetSkinId)
+        && Same(sNonGetSkinId, other.sNonGetSkinId)
+        && Same(sGetSkinId, other.sGetSkinId)
+        && Same(sGetSkinVideoNum, other.sGetSkinVideoNum)
+        && Same(nonGetGiftSkinId, other.nonGetGiftSkinId)
+        && Same(GetGiftSkinId, other.GetGiftSkinId);
+
+    /// <summary>Makes this record a copy of <paramref name="source"/>, reusing its own lists.</summary>
+    internal void CopyFrom(MainData source)
+    {
+        allGold = source.allGold;
+        currentLevel = source.currentLevel;
+        keyCount = source.keyCount;
+        skinId = source.skinId;
+        giftSkin = source.giftSkin;
+        giftSkinProgress = source.giftSkinProgress;
+        bestRewardSkinId = source.bestRewardSkinId;
+        Copy(source.nonGetSkinId, nonGetSkinId);
+        Copy(source.GetSkinId, GetSkinId);
+        Copy(source.sNonGetSkinId, sNonGetSkinId);
+        Copy(source.sGetSkinId, sGetSkinId);
+        Copy(source.sGetSkinVideoNum, sGetSkinVideoNum);
+        Copy(source.nonGetGiftSkinId, nonGetGiftSkinId);
+        Copy(source.GetGiftSkinId, GetGiftSkinId);
+    }
+
+    private static bool Same(List<int> a, List<int> b) =>
+        CollectionsMarshal.AsSpan(a).SequenceEqual(CollectionsMarshal.AsSpan(b));
+
+    private static void Copy(List<int> from, List<int> to)
+    {
+        to.Clear();
+        to.AddRange(from);
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using FitTogether.Platform.Storage;
 using LitJson;
 
 namespace FitTogether.Game.Economy;
@@ -24,6 +26,14 @@ internal static class MainDataJson
     private const string GiftSkinProgressKey = "giftSkinProgress";
     private const string BestRewardSkinIdKey = "bestRewardSkinId";
 
+    private static readonly JsonDocumentOptions _readerOptions = new()
+    {
+        MaxDepth = JsonText.MaxNesting,
+        // A hand edit may leave these; the game's own writer never does.
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
     public static string Write(MainData data)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
@@ -48,33 +58,46 @@ internal static class MainDataJson
     }
 
     /// <summary>
-    /// Parses a save. Keys match members by exact name in any order; a key that is absent (or null)
-    /// leaves the member at its first-run value and is added to <paramref name="missingKeys"/>.
+    /// Parses a save. Keys match members by exact name in any order (the last of a repeated key
+    /// counts); a key that is absent (or null) leaves the member at its first-run value and is added to
+    /// <paramref name="missingKeys"/>. A number written as text is read as that number; then
+    /// <see cref="MainDataRepair"/> brings every member within range. Each such change adds a line to
+    /// <paramref name="repairs"/>.
     /// </summary>
-    /// <exception cref="JsonException">The text is not JSON.</exception>
-    /// <exception cref="InvalidDataException">The JSON is not an object, or a member has the wrong type.</exception>
-    public static MainData Read(string text, List<string> missingKeys)
+    /// <exception cref="System.Text.Json.JsonException">The text is not JSON.</exception>
+    /// <exception cref="InvalidDataException">The JSON is not an object, or a member is neither a 32-bit
+    /// integer (or list of them) nor one written as text.</exception>
+    /// <exception cref="InvalidOperationException">A string holds an escaped lone surrogate.</exception>
+    public static MainData Read(ReadOnlySpan<byte> utf8, List<string> missingKeys, List<string> repairs)
     {
-        JsonData root = JsonMapper.ToObject(text);
-        if (!root.IsObject)
+        using var document = JsonDocument.Parse(utf8.ToArray(), _readerOptions);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"expected a JSON object, found {root.GetJsonType()}");
+            throw new InvalidDataException($"expected a JSON object, found {root.ValueKind}");
         }
+        var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
+        {
+            members[property.Name] = property.Value;
+        }
+        var reader = new Reader(members, missingKeys, repairs);
         var data = new MainData().Init();
-        data.CurrentLevel = ReadInt(root, CurrentLevelKey, data.CurrentLevel, missingKeys);
-        data.AllGold = ReadInt(root, AllGoldKey, data.AllGold, missingKeys);
-        data.KeyCount = ReadInt(root, KeyCountKey, data.KeyCount, missingKeys);
-        data.skinId = ReadInt(root, SkinIdKey, data.skinId, missingKeys);
-        data.nonGetSkinId = ReadList(root, NonGetSkinIdKey, data.nonGetSkinId, missingKeys);
-        data.GetSkinId = ReadList(root, GetSkinIdKey, data.GetSkinId, missingKeys);
-        data.sNonGetSkinId = ReadList(root, SNonGetSkinIdKey, data.sNonGetSkinId, missingKeys);
-        data.sGetSkinId = ReadList(root, SGetSkinIdKey, data.sGetSkinId, missingKeys);
-        data.sGetSkinVideoNum = ReadList(root, SGetSkinVideoNumKey, data.sGetSkinVideoNum, missingKeys);
-        data.nonGetGiftSkinId = ReadList(root, NonGetGiftSkinIdKey, data.nonGetGiftSkinId, missingKeys);
-        data.GetGiftSkinId = ReadList(root, GetGiftSkinIdKey, data.GetGiftSkinId, missingKeys);
-        data.giftSkin = ReadInt(root, GiftSkinKey, data.giftSkin, missingKeys);
-        data.giftSkinProgress = ReadInt(root, GiftSkinProgressKey, data.giftSkinProgress, missingKeys);
-        data.bestRewardSkinId = ReadInt(root, BestRewardSkinIdKey, data.bestRewardSkinId, missingKeys);
+        data.CurrentLevel = reader.Int(CurrentLevelKey, data.CurrentLevel);
+        data.AllGold = reader.Int(AllGoldKey, data.AllGold);
+        data.KeyCount = reader.Int(KeyCountKey, data.KeyCount);
+        data.skinId = reader.Int(SkinIdKey, data.skinId);
+        data.nonGetSkinId = reader.List(NonGetSkinIdKey, data.nonGetSkinId);
+        data.GetSkinId = reader.List(GetSkinIdKey, data.GetSkinId);
+        data.sNonGetSkinId = reader.List(SNonGetSkinIdKey, data.sNonGetSkinId);
+        data.sGetSkinId = reader.List(SGetSkinIdKey, data.sGetSkinId);
+        data.sGetSkinVideoNum = reader.List(SGetSkinVideoNumKey, data.sGetSkinVideoNum);
+        data.nonGetGiftSkinId = reader.List(NonGetGiftSkinIdKey, data.nonGetGiftSkinId);
+        data.GetGiftSkinId = reader.List(GetGiftSkinIdKey, data.GetGiftSkinId);
+        data.giftSkin = reader.Int(GiftSkinKey, data.giftSkin);
+        data.giftSkinProgress = reader.Int(GiftSkinProgressKey, data.giftSkinProgress);
+        data.bestRewardSkinId = reader.Int(BestRewardSkinIdKey, data.bestRewardSkinId);
+        MainDataRepair.Apply(data, repairs);
         return data;
     }
 
@@ -95,46 +118,74 @@ internal static class MainDataJson
         writer.WriteArrayEnd();
     }
 
-    private static int ReadInt(JsonData root, string key, int firstRun, List<string> missingKeys)
+    private readonly struct Reader(Dictionary<string, JsonElement> members, List<string> missingKeys, List<string> repairs)
     {
-        JsonData? value = Find(root, key);
-        if (value == null)
+        public int Int(string key, int firstRun)
         {
-            missingKeys.Add(key);
-            return firstRun;
-        }
-        if (!value.IsInt)
-        {
-            throw new InvalidDataException($"\"{key}\" is not a 32-bit integer");
-        }
-        return (int)value;
-    }
-
-    private static List<int> ReadList(JsonData root, string key, List<int> firstRun, List<string> missingKeys)
-    {
-        JsonData? value = Find(root, key);
-        if (value == null)
-        {
-            missingKeys.Add(key);
-            return firstRun;
-        }
-        if (!value.IsArray)
-        {
-            throw new InvalidDataException($"\"{key}\" is not a list");
-        }
-        var list = new List<int>(Math.Max(value.Count, firstRun.Capacity));
-        for (int i = 0; i < value.Count; i++)
-        {
-            JsonData element = value[i];
-            if (element == null || !element.IsInt)
+            if (!Find(key, out var value))
             {
-                throw new InvalidDataException($"\"{key}\" holds something other than 32-bit integers");
+                return firstRun;
             }
-            list.Add((int)element);
+            int number = Decode(key, value, out bool asText);
+            if (asText)
+            {
+                repairs.Add($"\"{key}\" held {value.GetRawText()}; using {Text(number)}, the number written as text");
+            }
+            return number;
         }
-        return list;
+
+        public List<int> List(string key, List<int> firstRun)
+        {
+            if (!Find(key, out var value))
+            {
+                return firstRun;
+            }
+            if (value.ValueKind != JsonValueKind.Array)
+            {
+                throw new InvalidDataException($"\"{key}\" is not a list");
+            }
+            // The capacity the family's count hints; a longer list in the file is cut to size by the repair.
+            var list = new List<int>(firstRun.Capacity);
+            bool anyAsText = false;
+            foreach (var element in value.EnumerateArray())
+            {
+                list.Add(Decode(key, element, out bool asText));
+                anyAsText |= asText;
+            }
+            if (anyAsText)
+            {
+                repairs.Add($"\"{key}\" held numbers written as text; reading them as numbers");
+            }
+            return list;
+        }
+
+        private bool Find(string key, out JsonElement value)
+        {
+            // A key holding null reads as absent.
+            if (members.TryGetValue(key, out value) && value.ValueKind != JsonValueKind.Null)
+            {
+                return true;
+            }
+            missingKeys.Add(key);
+            return false;
+        }
+
+        // A 32-bit integer, or one written as text (a hand edit's quotes); anything else is not ours to guess at.
+        private static int Decode(string key, JsonElement value, out bool asText)
+        {
+            asText = value.ValueKind == JsonValueKind.String;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
+            {
+                return number;
+            }
+            if (asText && int.TryParse(value.GetString(), NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite
+                    | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out number))
+            {
+                return number;
+            }
+            throw new InvalidDataException($"\"{key}\" holds something other than 32-bit integers");
+        }
     }
 
-    // The indexer throws on a key that is not there; a key holding null reads as absent too.
-    private static JsonData? Find(JsonData root, string key) => root.ContainsKey(key) ? root[key] : null;
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

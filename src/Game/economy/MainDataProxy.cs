@@ -1,9 +1,8 @@
-using System.Text;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Mvc;
 using FitTogether.Platform.Storage;
-using LitJson;
+using FitTogether.Platform.Runtime;
 using Pim_OKit;
 
 namespace FitTogether.Game.Economy;
@@ -13,17 +12,26 @@ namespace FitTogether.Game.Economy;
 /// gold, key and level notifications. Every notification carries the live record as its body.
 /// </summary>
 /// <remarks>
-/// Gold, keys, gift progress and the best-reward skin change in memory only; they reach the file at
-/// the next <see cref="SavePlayerData"/>. A save that cannot be read is kept aside and the player
-/// starts over rather than the game refusing to start.
+/// Besides the explicit save points, any change to the record reaches the file by the end of the
+/// frame it was made in (<see cref="FlushChanges"/>, from the game flow's LateUpdate, before the
+/// settings store writes the level number at the frame's end), so a killed process loses at most
+/// that frame and never keeps a level won without the gold and keys paid for it. A save that cannot
+/// be read or decoded is kept aside and the player starts over rather than the game refusing to
+/// start; one with values the game cannot have written loads repaired, each repair logged.
 /// </remarks>
 public sealed class MainDataProxy : Proxy
 {
     public const string NAME = "MainDataProxy";
 
-    private const int MaxKeys = 3;
+    private const int MaxKeys = MainDataRepair.MaxKeys;
 
-    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    /// <summary>Far above any save the game writes; anything larger is not ours.</summary>
+    private const int MaxFileBytes = 1 << 20;
+
+    // The record as last written, to tell at the frame's end whether anything changed since.
+    private readonly MainData _written = new();
+    private bool _everWritten;
+    private float _retryAt;
 
     public MainDataProxy()
         : base(NAME)
@@ -40,44 +48,89 @@ public sealed class MainDataProxy : Proxy
     /// <summary>Loads the record, or creates the file with first-run values when there is none.</summary>
     public void GetPlayerData()
     {
-        if (!File.Exists(PlayerInfoPath))
-        {
-            StartFresh();
-            return;
-        }
         var missingKeys = new List<string>();
+        var repairs = new List<string>();
         try
         {
-            string text = _strictUtf8.GetString(File.ReadAllBytes(PlayerInfoPath));
-            // A hand edit may have added a byte-order mark; the parser rejects it.
-            playerData = MainDataJson.Read(text.TrimStart('\uFEFF'), missingKeys);
+            byte[]? bytes = StoredFile.ReadAll(PlayerInfoPath, MaxFileBytes);
+            if (bytes == null)
+            {
+                StartFresh();
+                return;
+            }
+            var text = JsonText.WithoutByteOrderMark(bytes);
+            JsonText.Check(text);
+            playerData = MainDataJson.Read(text, missingKeys, repairs);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException
-            or JsonException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
+            or InvalidDataException or InvalidOperationException)
         {
             SetAside($"The save could not be read ({e.Message}), starting from first-run values");
             StartFresh();
             return;
         }
-        if (missingKeys.Count > 0)
+        if (missingKeys.Count > 0 || repairs.Count > 0)
         {
-            Log.Warning($"The save {PlayerInfoPath} lacks {string.Join(", ", missingKeys)}; using first-run values for those");
+            // One line for the whole load, each key named once with what it held.
+            string missing = missingKeys.Count > 0 ? $" lacks {string.Join(", ", missingKeys)}; using first-run values for those." : "";
+            string repaired = repairs.Count > 0 ? $" Repaired: {string.Join(" | ", repairs)}." : "";
+            Log.Warning($"The save {PlayerInfoPath}{missing}{repaired}");
         }
+        if (repairs.Count > 0)
+        {
+            // Written at once, so the next start reads the repaired record rather than repairing again.
+            SavePlayerData();
+        }
+        else
+        {
+            _written.CopyFrom(playerData);
+            _everWritten = true;
+        }
+        LevelManager.AgreeWithSave(playerData.CurrentLevel);
     }
 
-    /// <summary>Writes the whole record; a failed write is logged and the previous file stays as it was.</summary>
+    /// <summary>
+    /// Writes the whole record. A failed write is logged once, the previous file stays as it was,
+    /// the player is told progress is not being kept, and <see cref="FlushChanges"/> keeps trying.
+    /// </summary>
     public MainData SavePlayerData()
     {
         try
         {
             AtomicFile.WriteAllText(PlayerInfoPath, MainDataJson.Write(playerData));
+            _written.CopyFrom(playerData);
+            _everWritten = true;
+            if (StorageHealth.ReportWrite(PlayerInfoPath, succeeded: true))
+            {
+                Log.Info($"The save is being written to {PlayerInfoPath} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The record stays in memory; the next save point tries again.
-            Log.Error($"The save could not be written to {PlayerInfoPath} ({e.Message})");
+            _retryAt = Time.realtimeSinceStartup + StorageHealth.RetrySeconds;
+            if (StorageHealth.ReportWrite(PlayerInfoPath, succeeded: false))
+            {
+                Log.Error($"The save could not be written to {PlayerInfoPath} ({e.Message}); trying again");
+            }
         }
         return playerData;
+    }
+
+    /// <summary>
+    /// Writes the record if it changed since it was last written; called once a frame. Compares in
+    /// place, so a frame with no change costs a few comparisons and allocates nothing.
+    /// </summary>
+    public void FlushChanges()
+    {
+        if (_everWritten && playerData.SameAs(_written))
+        {
+            return;
+        }
+        if (Time.realtimeSinceStartup < _retryAt)
+        {
+            return;
+        }
+        SavePlayerData();
     }
 
     public void UpdateLevel(int curlevel)

@@ -306,7 +306,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     public void GetMoney(int value)
     {
         PoolManager.Release(moneyVFX, moneyVFXTarget.position);
-        curLvGetGold += value;
+        curLvGetGold = (int)Math.Clamp((long)curLvGetGold + value, int.MinValue, int.MaxValue);
         mainDataProxy.GetOrCostGold(value);
         VibratorManager.Trigger(HapticTypes.Selection);
         AudioManager.PlaySFX(GameSounds.Coin);
@@ -407,6 +407,10 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         UIManager.ShowPanel<StartView>();
         gamingView = UIManager.GetPanel<GamingView>();
     }
+
+    // After every Update, routine and tween of the frame, and before the settings store writes at
+    // the frame's end: the record reaches the disk ahead of the level number it pays for.
+    protected override void LateUpdate() => mainDataProxy.FlushChanges();
 
     protected override void OnApplicationQuit() => mainDataProxy.SavePlayerData();
 

@@ -50,13 +50,8 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         {
             if (!_gotLevel)
             {
-                _levelNumber = Settings.GetInt(LevelNumberKey, 1);
-                if (_levelNumber < 1)
-                {
-                    // Only an edit outside the game gets here; there is no template for it.
-                    Log.Warning($"The stored level number {_levelNumber.ToString(CultureInfo.InvariantCulture)} is below 1; playing level 1");
-                    _levelNumber = 1;
-                }
+                // Below 1 only an edit outside the game gets here; there is no template for it.
+                _levelNumber = Settings.GetInt(LevelNumberKey, 1, 1, int.MaxValue);
                 _gotLevel = true;
             }
             return _levelNumber;
@@ -68,6 +63,23 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
             Settings.SetInt(LevelNumberKey, value);
             _onLevelNumberAltered?.Invoke(value.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>
+    /// Settles the level number with the copy in the save just loaded. The save is written before the
+    /// level number within a frame, so after a kill between the two writes the save holds the newer
+    /// level, with the gold and keys it paid; a level number ahead of the save (a save that could not
+    /// be written) would be a level won without its payout. Either way the save's level wins. A save
+    /// without a level yet (0, a first run or a save started over) says nothing.
+    /// </summary>
+    public static void AgreeWithSave(int savedLevel)
+    {
+        if (savedLevel < 1 || savedLevel == LevelNumber)
+        {
+            return;
+        }
+        Log.Warning($"The level number {LevelNumber.ToString(CultureInfo.InvariantCulture)} disagrees with the save's {savedLevel.ToString(CultureInfo.InvariantCulture)}; playing level {savedLevel.ToString(CultureInfo.InvariantCulture)}");
+        LevelNumber = savedLevel;
     }
 
     /// <summary>Adds an observer of level-number changes and tells it the current number at once.</summary>
@@ -82,11 +94,14 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
 
     public static void PlayStop() => Playing = false;
 
-    /// <summary>Ends the level as won: the level number goes up by one and is stored.</summary>
+    /// <summary>Ends the level as won: the level number goes up by one (and stays at the last one there is) and is stored.</summary>
     public static void LevelCompleted()
     {
         PlayStop();
-        LevelNumber++;
+        if (LevelNumber < int.MaxValue)
+        {
+            LevelNumber++;
+        }
     }
 
     public static void LevelFailed() => PlayStop();

@@ -88,7 +88,7 @@ public sealed class VibratorManager : Component
             return;
         }
         _loaded = true;
-        vibratorEnable = Settings.GetInt(VibratorEnableKey, 1) == 1;
+        vibratorEnable = Settings.GetInt(VibratorEnableKey, 1, 0, 1) == 1;
     }
 
     private static void Reset()

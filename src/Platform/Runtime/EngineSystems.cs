@@ -40,6 +40,8 @@ internal static class EngineSystems
 
         return Group(
         [
+            // Settings changed during the frame are written once, at its end, after the save file.
+            new(FramePhase.Input, "settings frame", Settings.BeginFrame),
             new(FramePhase.Input, "input state", InputSystem.BeginFrame),
             // The UI takes the frame's pointer events before the GUI event stream sees them.
             new(FramePhase.Input, "UI events", EventSystem.Pass),
@@ -51,6 +53,7 @@ internal static class EngineSystems
             new(FramePhase.Animation, "animators", Animator.EvaluateRunning),
             new(FramePhase.Animation, "animations", ClipAnimation.EvaluateRunning),
             new(FramePhase.LateSystems, "particles", ParticleSystem.SimulateRunning),
+            new(FramePhase.EndOfFrame, "settings flush", Settings.EndFrame),
             new(FramePhase.EndOfFrame, "audio", AudioSystem.Update),
         ]);
     }
@@ -94,6 +97,7 @@ internal static class EngineSystems
         SystemInfo.ResetStatics();
         AudioSystem.ResetStatics();
         DataDirectory.ResetStatics();
+        StorageHealth.ResetStatics();
         Settings.ResetStatics();
         Facade.ResetStatics();
         Log.ResetStatics();

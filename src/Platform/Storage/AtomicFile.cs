@@ -61,7 +61,15 @@ public static class AtomicFile
         {
             aside = $"{baseName}-{n}";
         }
-        File.Move(path, aside);
+        // A folder under the file's name (a real one, not a link to one) cannot be moved as a file.
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
         Log.Warning($"{reason}; kept the unreadable file {path} as {aside}");
         return aside;
     }

@@ -1,7 +1,9 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FitTogether.Platform.Diagnostics;
+using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Platform.Storage;
 
@@ -10,17 +12,23 @@ namespace FitTogether.Platform.Storage;
 /// object) in <see cref="DataDirectory.Path"/>.
 /// </summary>
 /// <remarks>
-/// The file is read lazily on first access. Every change is written through at once (atomically,
-/// through <see cref="AtomicFile"/>), so nothing is lost to a crash and quitting needs no extra step;
-/// setting a key to the value it already holds writes nothing. The store is a few dozen keys, so a
-/// full rewrite per change is cheap; nothing sets keys every frame. A file that cannot be read or
-/// parsed is set aside under a new name and the store starts empty. A failed write is logged and
-/// retried by the next change or <see cref="Save"/>; the values stay in memory. Thread-safe, so the
-/// quit path may save from a signal handler.
+/// The file is read lazily on first access. Changes made while a frame runs are written once, at the
+/// frame's end (a payout of twenty coins is one write, and the player record, saved earlier in the
+/// frame, always reaches the disk before the level number that depends on it); changes outside a
+/// frame (start-up, quit, tests) are written at once. Writes are atomic through
+/// <see cref="AtomicFile"/>; setting a key to the value it holds writes nothing. A file that cannot be
+/// read or decoded (not a regular file, too large, invalid UTF-8, too deep, not JSON, a value that is
+/// neither a 32-bit integer nor a string) is set aside under a new name and the store starts empty. A
+/// number kept as text is read as that number, and an integer read as text, each logged once. A
+/// failed write is logged, reported to <see cref="StorageHealth"/> and retried; the values stay in
+/// memory. Thread-safe, so the quit path may save from a signal handler.
 /// </remarks>
 public static class Settings
 {
     private const string FileName = "settings.json";
+
+    /// <summary>Far above what the store holds; anything larger is not ours.</summary>
+    private const int MaxFileBytes = 1 << 20;
 
     private static readonly object _lock = new();
     private static readonly JsonWriterOptions _writerOptions = new()
@@ -29,10 +37,17 @@ public static class Settings
         // Keeps non-ASCII text readable in the file; it is never embedded in HTML.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+    private static readonly JsonDocumentOptions _readerOptions = new() { MaxDepth = JsonText.MaxNesting };
 
-    // Values are boxed ints or strings; settings are not touched on per-frame paths.
+    // Values are boxed ints or strings; a frame sets a few at most.
     private static Dictionary<string, object>? _values;
+
+    // Keys already reported as holding text that is no integer, so each is logged once per load.
+    private static readonly HashSet<string> _textNotNumber = new(StringComparer.Ordinal);
     private static string? _filePath;
+    private static bool _inFrame;
+    private static bool _pending;
+    private static float _retryAt;
 
     internal static void ResetStatics() => Reload();
 
@@ -40,7 +55,30 @@ public static class Settings
     {
         lock (_lock)
         {
-            return Load().TryGetValue(key, out object? value) && value is int number ? number : defaultValue;
+            return TryGetInt(key, out int number) ? number : defaultValue;
+        }
+    }
+
+    /// <summary>
+    /// The integer under <paramref name="key"/> brought into [<paramref name="min"/>, <paramref name="max"/>];
+    /// a stored value outside is logged with its key and replaced in memory (written with the next change).
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(min, max);
+        lock (_lock)
+        {
+            if (!TryGetInt(key, out int number))
+            {
+                return defaultValue;
+            }
+            int clamped = Math.Clamp(number, min, max);
+            if (clamped != number)
+            {
+                Log.Warning($"Settings: \"{key}\" held {Text(number)}, outside {Text(min)} to {Text(max)}; using {Text(clamped)}");
+                _values![key] = clamped;
+            }
+            return clamped;
         }
     }
 
@@ -54,7 +92,7 @@ public static class Settings
                 return;
             }
             values[key] = value;
-            Write();
+            Changed();
         }
     }
 
@@ -62,7 +100,19 @@ public static class Settings
     {
         lock (_lock)
         {
-            return Load().TryGetValue(key, out object? value) && value is string text ? text : defaultValue;
+            var values = Load();
+            if (!values.TryGetValue(key, out object? value))
+            {
+                return defaultValue;
+            }
+            if (value is int number)
+            {
+                string text = Text(number);
+                Log.Warning($"Settings: \"{key}\" held the number {text} where text belongs; reading it as \"{text}\"");
+                values[key] = text;
+                return text;
+            }
+            return (string)value;
         }
     }
 
@@ -77,7 +127,7 @@ public static class Settings
                 return;
             }
             values[key] = value;
-            Write();
+            Changed();
         }
     }
 
@@ -95,7 +145,7 @@ public static class Settings
         {
             if (Load().Remove(key))
             {
-                Write();
+                Changed();
             }
         }
     }
@@ -105,11 +155,11 @@ public static class Settings
         lock (_lock)
         {
             Load().Clear();
-            Write();
+            Changed();
         }
     }
 
-    /// <summary>Writes the store now (changes are already written through; this is for the quit path).</summary>
+    /// <summary>Writes the store now, whatever is pending (the quit path).</summary>
     public static void Save()
     {
         lock (_lock)
@@ -119,13 +169,77 @@ public static class Settings
         }
     }
 
-    /// <summary>Forgets the loaded values; the next access reads the file of the current data directory.</summary>
+    /// <summary>
+    /// Forgets the loaded values, and any change not yet written (as a killed process would); the next
+    /// access reads the file of the current data directory.
+    /// </summary>
     public static void Reload()
     {
         lock (_lock)
         {
             _values = null;
             _filePath = null;
+            _textNotNumber.Clear();
+            _inFrame = false;
+            _pending = false;
+            _retryAt = 0f;
+        }
+    }
+
+    private static bool TryGetInt(string key, out int number)
+    {
+        var values = Load();
+        number = 0;
+        if (!values.TryGetValue(key, out object? value))
+        {
+            return false;
+        }
+        if (value is int stored)
+        {
+            number = stored;
+            return true;
+        }
+        string text = (string)value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+                CultureInfo.InvariantCulture, out number))
+        {
+            if (_textNotNumber.Add(key))
+            {
+                Log.Warning($"Settings: \"{key}\" held the text \"{Shorten(text)}\", not a 32-bit integer; using the default");
+            }
+            return false;
+        }
+        Log.Warning($"Settings: \"{key}\" held the number {Text(number)} as text \"{Shorten(text)}\"; reading it as {Text(number)}");
+        values[key] = number;
+        return true;
+    }
+
+    internal static void BeginFrame()
+    {
+        lock (_lock)
+        {
+            _inFrame = true;
+        }
+    }
+
+    internal static void EndFrame()
+    {
+        lock (_lock)
+        {
+            _inFrame = false;
+            if (_pending && Time.realtimeSinceStartup >= _retryAt)
+            {
+                Write();
+            }
+        }
+    }
+
+    private static void Changed()
+    {
+        _pending = true;
+        if (!_inFrame)
+        {
+            Write();
         }
     }
 
@@ -138,15 +252,16 @@ public static class Settings
         string path = Path.Combine(DataDirectory.Path, FileName);
         _filePath = path;
         _values = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (!File.Exists(path))
-        {
-            return _values;
-        }
         try
         {
-            Read(path, _values);
+            byte[]? bytes = StoredFile.ReadAll(path, MaxFileBytes);
+            if (bytes != null)
+            {
+                Read(bytes, _values);
+            }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException
+            or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
             SetAside(path, $"Settings could not be read ({e.Message}), starting empty");
@@ -154,11 +269,11 @@ public static class Settings
         return _values;
     }
 
-    private static void Read(string path, Dictionary<string, object> values)
+    private static void Read(byte[] bytes, Dictionary<string, object> values)
     {
-        // The stream overload skips a byte-order mark that a hand edit may have added.
-        using var stream = File.OpenRead(path);
-        using var document = JsonDocument.Parse(stream);
+        var text = JsonText.WithoutByteOrderMark(bytes);
+        JsonText.Check(text);
+        using var document = JsonDocument.Parse(text.ToArray(), _readerOptions);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException($"expected a JSON object, found {document.RootElement.ValueKind}");
@@ -168,6 +283,7 @@ public static class Settings
             var value = property.Value;
             if (value.ValueKind == JsonValueKind.String)
             {
+                // Throws InvalidOperationException on an escaped lone surrogate, which no writer could write back.
                 values[property.Name] = value.GetString()!;
             }
             else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
@@ -177,7 +293,7 @@ public static class Settings
             else
             {
                 // Dropping one odd entry would silently lose it at the next write; keep the whole file instead.
-                throw new InvalidDataException($"\"{property.Name}\" is neither an integer nor a string");
+                throw new InvalidDataException($"\"{property.Name}\" is neither a 32-bit integer nor a string");
             }
         }
     }
@@ -220,10 +336,23 @@ public static class Settings
         try
         {
             AtomicFile.WriteAllBytes(_filePath!, buffer.WrittenSpan);
+            _pending = false;
+            if (StorageHealth.ReportWrite(_filePath!, succeeded: true))
+            {
+                Log.Info($"Settings are being written to {_filePath} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings could not be written to {_filePath} ({e.Message})");
+            _retryAt = Time.realtimeSinceStartup + StorageHealth.RetrySeconds;
+            if (StorageHealth.ReportWrite(_filePath!, succeeded: false))
+            {
+                Log.Error($"Settings could not be written to {_filePath} ({e.Message}); trying again");
+            }
         }
     }
+
+    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "...");
 }

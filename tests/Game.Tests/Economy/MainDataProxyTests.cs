@@ -154,7 +154,7 @@ public sealed class MainDataProxyTests : IDisposable
     private void OnUpdateSkin(object? sender, GlobalEventArgs e)
     {
         // Reading the file here shows whether the save came before the event.
-        var saved = MainDataJson.Read(File.ReadAllText(_data.SavePath), new List<string>());
+        var saved = MainDataJson.Read(File.ReadAllBytes(_data.SavePath), new List<string>(), new List<string>());
         _skinEvents.Add((sender, ((UpdateSkinEventArgs)e).newSkinId, saved.skinId));
     }
 }

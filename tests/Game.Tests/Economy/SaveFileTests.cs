@@ -124,7 +124,7 @@ public sealed class SaveFileTests : IDisposable
         Encoding.UTF8.GetBytes("{\"AllGold\": 3000000000}"),
         Encoding.UTF8.GetBytes("{\"skinId\": 1.5}"),
         Encoding.UTF8.GetBytes("{\"GetSkinId\": 0}"),
-        Encoding.UTF8.GetBytes("{\"GetSkinId\": [0, \"3\"]}"),
+        Encoding.UTF8.GetBytes("{\"GetSkinId\": [0, \"three\"]}"),
         new byte[] { (byte)'{', 0xC3, 0x28, (byte)'}' },
     };
 

@@ -20,13 +20,13 @@ public sealed class FrameOrderTests
 
         Assert.Equal(
         [
-            "Input", "input state", "UI events", "GUI events", "input mark",
+            "Input", "settings frame", "input state", "UI events", "GUI events", "input mark",
             "Start", "probe Start",
             "FixedUpdate", "probe FixedUpdate", "Physics", "physics step", "physics mark",
             "Start", "Update", "probe Update", "AfterUpdate",
             "coroutines", "Tweens", "tween engine",
             "Animation", "animators", "animations", "LateUpdate", "probe LateUpdate", "LateSystems", "particles",
-            "destroy", "EndOfFrame", "audio",
+            "destroy", "EndOfFrame", "settings flush", "audio",
         ], log);
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
 
 namespace FitTogether.Platform.Tests.Storage;
@@ -66,10 +67,12 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"k\": \"7\"}", 42, "7")]
-    [InlineData("{\"k\": 7}", 7, "fallback")]
+    [InlineData("{\"k\": \"seven\"}", 42, "seven")]
+    [InlineData("{\"k\": \"7\"}", 7, "7")]
+    [InlineData("{\"k\": \" -7 \"}", -7, "-7")]
+    [InlineData("{\"k\": 7}", 7, "7")]
     [InlineData("{}", 42, "fallback")]
-    public void WrongTypeOrMissingKeyGivesTheDefault(string json, int expectedInt, string expectedString)
+    public void NumbersAndTextReadAcrossTypesAndAMissingKeyGivesTheDefault(string json, int expectedInt, string expectedString)
     {
         File.WriteAllText(SettingsFile, json);
 
@@ -153,6 +156,116 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains(SettingsFile, Assert.Single(_log.At(LogLevel.Error)));
         NewProcess();
         Assert.Equal(1, Settings.GetInt("LevelNumber"));
+    }
+
+    public static TheoryData<byte[]> UndecodableFiles => new()
+    {
+        // Invalid UTF-8 inside a string value.
+        Encoding.UTF8.GetBytes("{\"COIN_PREF_KEY\":\"24").Append((byte)0xFF).Concat(Encoding.UTF8.GetBytes("00\"}")).ToArray(),
+        // An escaped lone surrogate: valid JSON, but no text a store could write back.
+        Encoding.UTF8.GetBytes("{\"COIN_PREF_KEY\": \"\\ud800\"}"),
+        Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000)),
+        Encoding.UTF8.GetBytes("{\"LevelNumber\": 2147483648}"),
+        Encoding.UTF8.GetBytes("{\"LevelNumber\": " + new string('9', 1000) + "}"),
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void AFileThatCannotBeDecodedIsSetAsideAndLogged(byte[] bad)
+    {
+        File.WriteAllBytes(SettingsFile, bad);
+
+        Assert.Equal("600", Settings.GetString("COIN_PREF_KEY", "600"));
+
+        string aside = Assert.Single(Directory.GetFiles(_temp.Path, "settings.json.corrupt-*"));
+        Assert.Equal(bad, File.ReadAllBytes(aside));
+        Assert.Contains(aside, Assert.Single(_log.At(LogLevel.Warning)));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link-to-dev-zero")]
+    [InlineData("folder")]
+    public void SomethingOtherThanAFileIsSetAsideAndTheStoreWorks(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string made = StoredFileTests.Make(_temp, kind);
+        if (kind == "folder")
+        {
+            Directory.Move(made, SettingsFile);
+        }
+        else
+        {
+            File.Move(made, SettingsFile);
+        }
+
+        Assert.False(Settings.HasKey("LevelNumber"));
+        Settings.SetInt("LevelNumber", 3);
+
+        Assert.Single(Directory.GetFileSystemEntries(_temp.Path, "settings.json.corrupt-*"));
+        NewProcess();
+        Assert.Equal(3, Settings.GetInt("LevelNumber"));
+    }
+
+    [Theory]
+    [InlineData("{\"VibratorEnable\": 7}", 0, 1, 1)]
+    [InlineData("{\"VibratorEnable\": -3}", 0, 1, 0)]
+    [InlineData("{\"LevelNumber\": 0}", 1, int.MaxValue, 1)]
+    [InlineData("{\"LevelNumber\": \"13\"}", 1, int.MaxValue, 13)]
+    public void AValueOutsideItsRangeIsBroughtInAndLoggedOnceWithItsKey(string json, int min, int max, int expected)
+    {
+        File.WriteAllText(SettingsFile, json);
+        string key = json.Split('"')[1];
+
+        Assert.Equal(expected, Settings.GetInt(key, 1, min, max));
+        Assert.Equal(expected, Settings.GetInt(key, 1, min, max));
+
+        string warning = Assert.Single(_log.At(LogLevel.Warning));
+        Assert.Contains(key, warning);
+        Assert.Empty(Directory.GetFiles(_temp.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void ChangesWithinAFrameReachTheFileOnceAtItsEnd()
+    {
+        Settings.SetString("COIN_PREF_KEY", "600");
+        var probe = new GameObjectProbe();
+        probe.OnUpdate = () =>
+        {
+            for (int coin = 610; coin <= 800; coin += 10)
+            {
+                Settings.SetString("COIN_PREF_KEY", coin.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        };
+        probe.OnLateUpdate = () => probe.SeenInFrame = File.ReadAllText(SettingsFile);
+
+        Engine.Step();
+
+        Assert.Contains("\"600\"", probe.SeenInFrame);
+        Assert.Contains("\"800\"", File.ReadAllText(SettingsFile));
+        Assert.Equal("800", Settings.GetString("COIN_PREF_KEY"));
+    }
+
+    [Fact]
+    public void AFrameThatNeverEndsLosesOnlyItsOwnChanges()
+    {
+        Settings.SetInt("LevelNumber", 4);
+        var probe = new GameObjectProbe
+        {
+            OnUpdate = () =>
+            {
+                Settings.SetInt("LevelNumber", 5);
+                throw new InvalidOperationException("killed mid-frame");
+            },
+        };
+
+        Assert.Throws<InvalidOperationException>(() => Engine.Step());
+        NewProcess();
+
+        Assert.Equal(4, Settings.GetInt("LevelNumber"));
     }
 
     private void NewProcess()

@@ -1,0 +1,71 @@
+using FitTogether.Game.Flow;
+using System.Diagnostics;
+using System.Globalization;
+using FitTogether.Game.Bot;
+using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Storage;
+
+namespace FitTogether.Bench.Soak;
+
+/// <summary>
+/// A long headless autoplay session, the save and settings written as in play: how much the
+/// process's resident memory grows per hundred levels once warm (near 0 when nothing piles up).
+/// </summary>
+public sealed class SoakBench : IBenchmark
+{
+    private const int WarmLevels = 20;
+    private const int MeasuredLevels = 100;
+
+    /// <summary>Far more than the levels take; a bot stuck on a screen stops the run here.</summary>
+    private const float SecondsLimit = 20000f;
+
+    public string Name => "soak-rss-mb-per-100-levels";
+
+    public void Run(TextWriter output)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "fit-bench-" + Guid.NewGuid().ToString("N"));
+        GameBoot.Boot();
+        DataDirectory.Override(dataDir);
+        try
+        {
+            SceneBuilder.Build();
+            var bot = AutoplayBot.Install(LevelCatalog.Levels);
+            PlayUntil(bot, WarmLevels);
+            double before = ResidentMegabytes();
+            PlayUntil(bot, WarmLevels + MeasuredLevels);
+            double after = ResidentMegabytes();
+            int played = bot.Results.Count - WarmLevels;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-rss-mb-per-100-levels: {(after - before) * 100.0 / Math.Max(1, played):0.0}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-rss-mb-warm: {before:0}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-levels-measured: {played}"));
+        }
+        finally
+        {
+            GameBoot.Boot();
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static void PlayUntil(AutoplayBot bot, int levels)
+    {
+        float start = Time.time;
+        while (bot.Results.Count < levels && Time.time - start < SecondsLimit)
+        {
+            Engine.Step(Engine.HeadlessFrameTime);
+        }
+    }
+
+    // After full collections, so garbage not yet collected does not count as growth.
+    private static double ResidentMegabytes()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64 / (1024.0 * 1024.0);
+    }
+}
