@@ -21,6 +21,9 @@ public static class CommandLine
           --fps N                  frame-rate cap of the window (default: what the game asks for, else 60;
                                    0 = uncapped, for measuring)
           --test-scene             show the engine's physics demo instead of the game
+          --record FILE            write the seed and every input event, by frame, to FILE
+          --replay FILE            play a recording back (with or without a window) instead of live input
+          --verbose                also print the game's and the libraries' debug lines
           --help                   print this and exit
         """;
 
@@ -47,8 +50,11 @@ public static class CommandLine
                 case "--test-scene":
                     options.TestScene = true;
                     continue;
+                case "--verbose":
+                    options.Verbose = true;
+                    continue;
             }
-            if (flag is not ("--data-dir" or "--window" or "--seed" or "--frames" or "--screenshot" or "--ads" or "--fps"))
+            if (flag is not ("--data-dir" or "--window" or "--seed" or "--frames" or "--screenshot" or "--ads" or "--fps" or "--record" or "--replay"))
             {
                 error = $"unknown option \"{flag}\"";
                 return false;
@@ -67,6 +73,8 @@ public static class CommandLine
                 "--frames" => ParseFrames(value, options),
                 "--screenshot" => ParseScreenshot(value, options),
                 "--fps" => ParseFps(value, options),
+                "--record" => ParseRecord(value, options),
+                "--replay" => ParseReplay(value, options),
                 _ => ParseAds(value, options),
             };
             if (error is not null)
@@ -79,6 +87,11 @@ public static class CommandLine
             error = "--screenshot needs a window; drop --headless";
             return false;
         }
+        error = Conflict(options);
+        if (error is not null)
+        {
+            return false;
+        }
         foreach (var shot in options.Screenshots)
         {
             if (shot.Frame > options.Frames)
@@ -88,6 +101,39 @@ public static class CommandLine
             }
         }
         return true;
+    }
+
+    private static string? Conflict(LaunchOptions options)
+    {
+        if (options.ReplayPath is null)
+        {
+            return null;
+        }
+        if (options.RecordPath is not null)
+        {
+            return "--record and --replay cannot be used together";
+        }
+        if (options.Autoplay)
+        {
+            return "--replay plays the recorded input; drop --autoplay";
+        }
+        if (options.Seed is not null)
+        {
+            return "--replay uses the recorded seed; drop --seed";
+        }
+        return options.TestScene ? "--replay plays the game; drop --test-scene" : null;
+    }
+
+    private static string? ParseRecord(string value, LaunchOptions options)
+    {
+        options.RecordPath = value;
+        return string.IsNullOrWhiteSpace(value) ? "--record needs a file" : null;
+    }
+
+    private static string? ParseReplay(string value, LaunchOptions options)
+    {
+        options.ReplayPath = value;
+        return string.IsNullOrWhiteSpace(value) ? "--replay needs a file" : null;
     }
 
     private static string? ParseDataDirectory(string value, LaunchOptions options)

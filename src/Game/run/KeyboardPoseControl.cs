@@ -36,7 +36,7 @@ public sealed class KeyboardPoseControl : Component
     private void TogglePause()
     {
         var game = GameManager.Instance!;
-        // Whatever stopped the clock (this key, the screenshot key), Esc starts it again.
+        // Whatever stopped the clock, Esc starts it again.
         bool pause = Time.timeScale != 0f;
         if (pause)
         {

@@ -1,0 +1,39 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FitTogether.Desktop;
+
+/// <summary>A short line over the top of the game view ("Screenshot saved"), fading out after a moment.</summary>
+internal sealed class ScreenNotice
+{
+    private const double ShowSeconds = 1.6;
+    private const double FadeSeconds = 0.4;
+
+    private string _text = "";
+    private double _shownAt = double.NegativeInfinity;
+
+    public void Show(string text)
+    {
+        _text = text;
+        _shownAt = GetTime();
+    }
+
+    /// <summary>Draws over the view placed at <paramref name="view"/>; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw((float X, float Y, float Width, float Height) view)
+    {
+        double age = GetTime() - _shownAt;
+        if (age < 0 || age >= ShowSeconds + FadeSeconds)
+        {
+            return;
+        }
+        float alpha = age <= ShowSeconds ? 1f : 1f - (float)((age - ShowSeconds) / FadeSeconds);
+        int size = Math.Clamp((int)(view.Width / 22f), 14, 40);
+        int width = MeasureText(_text, size);
+        int padding = size / 2;
+        float x = view.X + (view.Width - width) * 0.5f;
+        float y = view.Y + view.Height * 0.12f;
+        var box = new Rectangle(x - padding, y - padding * 0.6f, width + 2 * padding, size + 1.2f * padding);
+        DrawRectangleRounded(box, 0.5f, 8, new Color(0, 0, 0, (int)(170 * alpha)));
+        DrawText(_text, (int)x, (int)y, size, new Color(255, 255, 255, (int)(255 * alpha)));
+    }
+}
