@@ -10,9 +10,6 @@ internal sealed class DataFolderLock : IDisposable
     public const string FileName = "instance.lock";
     public const string AlreadyRunning = "another Fit Together is running with this data folder";
 
-    // What an exclusive open reports when another process holds the file.
-    private const int SharingViolation = 32;
-
     private readonly FileStream _lock;
 
     private DataFolderLock(FileStream held) => _lock = held;
@@ -29,28 +26,29 @@ internal sealed class DataFolderLock : IDisposable
     public static Outcome TryTake(string folder, out DataFolderLock? taken, out string? problem)
     {
         taken = null;
+        string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            var held = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            try
+            // A fresh file shows the folder takes new ones (the lock file may be left from an earlier run).
+            using (new FileStream(Path.Combine(folder, $"{FileName}.{Environment.ProcessId}.probe"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
-                // The lock file may be left from an earlier run; a fresh file shows the folder still takes new ones.
-                using (new FileStream(Path.Combine(folder, $"{FileName}.{Environment.ProcessId}.probe"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-                {
-                }
             }
-            catch
-            {
-                held.Dispose();
-                throw;
-            }
-            taken = new DataFolderLock(held);
+        }
+        catch (Exception e) when (IsFolderProblem(e))
+        {
+            problem = Describe(folder, e);
+            return Outcome.Unusable;
+        }
+        try
+        {
+            taken = new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             problem = null;
             return Outcome.Taken;
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
+        catch (IOException) when (File.Exists(path))
         {
+            // The folder takes files and the lock file is there, so only the lock was refused.
             problem = AlreadyRunning;
             return Outcome.Busy;
         }
