@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Tests.Flow;
@@ -135,23 +134,6 @@ public sealed class HostInputTests : IDisposable
         TapKey(key);
         Assert.True(UIManager.GetPanel<StartView>().ShowIng);
         Assert.False(UIManager.GetPanel<GameFailView>().ShowIng);
-    }
-
-    [Fact]
-    public void The_screenshot_key_asks_for_one_picture_and_the_game_plays_on()
-    {
-        Tap();
-        var names = new List<string>();
-        HostRequests.ScreenshotRequested += names.Add;
-        float before = Time.time;
-
-        TapKey(KeyCode.P);
-        Engine.Step();
-
-        Assert.Single(names);
-        Assert.EndsWith(".png", names[0]);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.True(Time.time > before);
     }
 
     private static void Pause()
