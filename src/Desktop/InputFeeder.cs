@@ -51,13 +51,27 @@ internal sealed class InputFeeder : IDisposable
     private readonly HashSet<KeyboardKey> _tapped = new();
     private bool _held;
 
+    /// <summary>Takes what the window and the server queued since the last frame; call first thing every frame, fed or not.</summary>
+    public void Poll()
+    {
+        _raw?.Drain(_rawChanges);
+        // The window queues every key that went down since the last frame, even one already back up.
+        _tapped.Clear();
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)key);
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last frame, however briefly.</summary>
+    public bool Pressed(KeyboardKey key) => _tapped.Contains(key) || IsKeyPressed(key);
+
     /// <summary>
     /// Feeds the keys and the controller, and the mouse unless <paramref name="pointer"/> is false
-    /// (the autoplay bot has the pointer). Call once per frame, after the window polled its events.
+    /// (the autoplay bot has the pointer). Call once per frame, after <see cref="Poll"/>.
     /// </summary>
     public void Feed((float X, float Y, float Width, float Height) view, bool pointer)
     {
-        _raw?.Drain(_rawChanges);
         if (pointer)
         {
             FeedPointer(Letterbox.ToView(GetMousePosition(), view, Screen.width, Screen.height));
@@ -102,12 +116,6 @@ internal sealed class InputFeeder : IDisposable
 
     private void FeedKeys()
     {
-        // The window queues every key that went down since the last frame, even one already back up.
-        _tapped.Clear();
-        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
-        {
-            _tapped.Add((KeyboardKey)key);
-        }
         bool altHeld = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         bool returnDown = false;
         bool returnTapped = false;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using FitTogether.Desktop.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -19,7 +21,7 @@ internal sealed class ScreenNotice
     }
 
     /// <summary>Draws over the view placed at <paramref name="view"/>; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw((float X, float Y, float Width, float Height) view)
+    public void Draw((float X, float Y, float Width, float Height) view, GlyphFont font)
     {
         double age = GetTime() - _shownAt;
         if (age < 0 || age >= ShowSeconds + FadeSeconds)
@@ -27,13 +29,15 @@ internal sealed class ScreenNotice
             return;
         }
         float alpha = age <= ShowSeconds ? 1f : 1f - (float)((age - ShowSeconds) / FadeSeconds);
-        int size = Math.Clamp((int)(view.Width / 22f), 14, 40);
-        int width = MeasureText(_text, size);
-        int padding = size / 2;
+        float size = Math.Clamp(view.Width / 20f, 14f, 44f);
+        float spacing = size * font.SpacingPerSize;
+        float width = MeasureTextEx(font.Font, _text, size, spacing).X;
+        float padding = size * 0.6f;
+        // Below the top bar and the level strip, above the couple.
         float x = view.X + (view.Width - width) * 0.5f;
-        float y = view.Y + view.Height * 0.12f;
-        var box = new Rectangle(x - padding, y - padding * 0.6f, width + 2 * padding, size + 1.2f * padding);
-        DrawRectangleRounded(box, 0.5f, 8, new Color(0, 0, 0, (int)(170 * alpha)));
-        DrawText(_text, (int)x, (int)y, size, new Color(255, 255, 255, (int)(255 * alpha)));
+        float y = view.Y + view.Height * 0.27f;
+        var box = new Rectangle(x - padding, y - padding * 0.5f, width + 2f * padding, size + padding);
+        DrawRectangleRounded(box, 0.5f, 8, new Color(0, 0, 0, (int)(180 * alpha)));
+        DrawTextEx(font.Font, _text, new Vector2(x, y), size, spacing, new Color(255, 255, 255, (int)(255 * alpha)));
     }
 }

@@ -72,9 +72,11 @@ internal static class WindowRunner
                 targetFps = HostRequests.targetFrameRate;
                 SetTargetFPS(targetFps);
             }
-            if (IsKeyPressed(KeyboardKey.F11) || IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)))
+            input.Poll();
+            if (input.Pressed(KeyboardKey.F11) || input.Pressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)))
             {
                 ToggleBorderlessWindowed();
+                Log.Info($"Window: full screen {IsWindowState(ConfigFlags.BorderlessWindowMode)}, {GetScreenWidth()}x{GetScreenHeight()} on a {GetMonitorWidth(GetCurrentMonitor())}x{GetMonitorHeight(GetCurrentMonitor())} screen");
             }
             FitView(view, replay, frame);
             float seconds = GetFrameTime();
@@ -100,7 +102,7 @@ internal static class WindowRunner
             view.EndUi();
             BeginDrawing();
             view.Present(scene.Grayscale);
-            notice.Draw(view.Placement);
+            notice.Draw(view.Placement, ui.Fonts.For(FontKind.Bold));
             overlay.Draw();
             long drawEnd = Stopwatch.GetTimestamp();
             EndDrawing();
