@@ -22,6 +22,9 @@ public static class CommandLine
                                    0 = uncapped, for measuring)
           --test-scene             show the renderer check scene instead of the game
           --dev-item-shop          show the item shop's developer harness instead of the game
+          --record FILE            write the seed and every input event, by frame, to FILE
+          --replay FILE            play a recording back (with or without a window) instead of live input
+          --verbose                also print the game's and the libraries' debug lines
           --help                   print this and exit
         """;
 
@@ -51,8 +54,11 @@ public static class CommandLine
                 case "--dev-item-shop":
                     options.ItemShopDemo = true;
                     continue;
+                case "--verbose":
+                    options.Verbose = true;
+                    continue;
             }
-            if (flag is not ("--data-dir" or "--window" or "--seed" or "--frames" or "--screenshot" or "--ads" or "--fps"))
+            if (flag is not ("--data-dir" or "--window" or "--seed" or "--frames" or "--screenshot" or "--ads" or "--fps" or "--record" or "--replay"))
             {
                 error = $"unknown option \"{flag}\"";
                 return false;
@@ -71,6 +77,8 @@ public static class CommandLine
                 "--frames" => ParseFrames(value, options),
                 "--screenshot" => ParseScreenshot(value, options),
                 "--fps" => ParseFps(value, options),
+                "--record" => ParseRecord(value, options),
+                "--replay" => ParseReplay(value, options),
                 _ => ParseAds(value, options),
             };
             if (error is not null)
@@ -83,6 +91,11 @@ public static class CommandLine
             error = "--screenshot needs a window; drop --headless";
             return false;
         }
+        error = Conflict(options);
+        if (error is not null)
+        {
+            return false;
+        }
         foreach (var shot in options.Screenshots)
         {
             if (shot.Frame > options.Frames)
@@ -92,6 +105,39 @@ public static class CommandLine
             }
         }
         return true;
+    }
+
+    private static string? Conflict(LaunchOptions options)
+    {
+        if (options.ReplayPath is null)
+        {
+            return null;
+        }
+        if (options.RecordPath is not null)
+        {
+            return "--record and --replay cannot be used together";
+        }
+        if (options.Autoplay)
+        {
+            return "--replay plays the recorded input; drop --autoplay";
+        }
+        if (options.Seed is not null)
+        {
+            return "--replay uses the recorded seed; drop --seed";
+        }
+        return options.TestScene ? "--replay plays the game; drop --test-scene" : null;
+    }
+
+    private static string? ParseRecord(string value, LaunchOptions options)
+    {
+        options.RecordPath = value;
+        return string.IsNullOrWhiteSpace(value) ? "--record needs a file" : null;
+    }
+
+    private static string? ParseReplay(string value, LaunchOptions options)
+    {
+        options.ReplayPath = value;
+        return string.IsNullOrWhiteSpace(value) ? "--replay needs a file" : null;
     }
 
     private static string? ParseDataDirectory(string value, LaunchOptions options)

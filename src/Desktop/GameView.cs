@@ -23,6 +23,7 @@ internal sealed class GameView : IDisposable
     private RenderTexture2D _ui;
     private int _windowWidth = -1;
     private int _windowHeight = -1;
+    private int _screenHeight = -1;
 
     /// <summary>Where the view is in the window, in window pixels.</summary>
     public (float X, float Y, float Width, float Height) Placement { get; private set; }
@@ -38,9 +39,20 @@ internal sealed class GameView : IDisposable
         {
             return;
         }
+        Screen.SetWindowSize(windowWidth, windowHeight);
+        Show(windowWidth, windowHeight);
+    }
+
+    /// <summary>Letterboxes the screen's current shape into the window, whatever shape the window has.</summary>
+    public void Show(int windowWidth, int windowHeight)
+    {
+        if (windowWidth == _windowWidth && windowHeight == _windowHeight && Screen.height == _screenHeight)
+        {
+            return;
+        }
         _windowWidth = windowWidth;
         _windowHeight = windowHeight;
-        Screen.SetWindowSize(windowWidth, windowHeight);
+        _screenHeight = Screen.height;
         Placement = Letterbox.Fit(windowWidth, windowHeight, Screen.width, Screen.height);
         Resize(ref _ui, Screen.width, Screen.height);
         Resize(ref _scene, Math.Max(1, (int)MathF.Round(Placement.Width)), Math.Max(1, (int)MathF.Round(Placement.Height)));

@@ -36,5 +36,14 @@ public sealed class LaunchOptions
     /// <summary>Build the item shop's developer harness instead of the game's scene.</summary>
     public bool ItemShopDemo { get; set; }
 
+    /// <summary>Write the seed and every input event to this file.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play this recording back instead of live input.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Print the info-level log and the native libraries' messages too.</summary>
+    public bool Verbose { get; set; }
+
     public bool Help { get; set; }
 }

@@ -1,12 +1,13 @@
 using FitTogether.Desktop.RendererCheck;
+using FitTogether.Desktop.Replay;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Content.Ui;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
-using FitTogether.Game.Content.Levels;
-using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Desktop;
 
@@ -14,29 +15,95 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StandardStreams.Guard();
         if (!CommandLine.TryParse(args, out var options, out string? error))
         {
-            Console.Error.WriteLine($"FitTogether: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            ConsoleLog.Problem(error!);
+            ConsoleLog.ErrorText(CommandLine.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            ConsoleLog.Output(CommandLine.Usage);
             return 0;
         }
+        // A fresh boot first: it resets the log, which the console then listens to.
         GameBoot.Boot();
-        if (options.DataDirectory is not null)
+        ConsoleLog.Install(options.Verbose);
+
+        InputRecording? replay = null;
+        if (options.ReplayPath is not null)
         {
-            DataDirectory.Override(options.DataDirectory);
+            try
+            {
+                replay = InputRecording.Read(options.ReplayPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                ConsoleLog.Problem(e is InvalidDataException ? e.Message : $"cannot read the recording {DataFolderLock.Shown(options.ReplayPath)}: {e.Message}");
+                return 2;
+            }
         }
-        if (options.Seed is { } seed)
+
+        // Everything that can stop the game is checked before any of it starts.
+        string folderName = options.DataDirectory ?? "the data folder";
+        DataFolderLock? folderLock;
+        string? problem;
+        DataFolderLock.Outcome outcome;
+        try
+        {
+            if (options.DataDirectory is not null)
+            {
+                DataDirectory.Override(options.DataDirectory);
+            }
+            outcome = DataFolderLock.TryTake(DataDirectory.Path, out folderLock, out problem);
+        }
+        catch (Exception e) when (DataFolderLock.IsFolderProblem(e))
+        {
+            folderLock = null;
+            problem = DataFolderLock.Describe(folderName, e);
+            outcome = DataFolderLock.Outcome.Unusable;
+        }
+        if (outcome != DataFolderLock.Outcome.Taken)
+        {
+            ConsoleLog.Problem(problem!);
+            // A folder named on the command line is a usage error; the default one is the machine's.
+            return outcome == DataFolderLock.Outcome.Unusable && options.DataDirectory is not null ? 2 : 1;
+        }
+        using var heldLock = folderLock;
+        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            ConsoleLog.Problem(noDisplay);
+            return 1;
+        }
+
+        if (replay is not null)
+        {
+            RandomSource.Seed(replay.Seed);
+            options.Ads = replay.Ads;
+        }
+        else if (options.Seed is { } seed)
         {
             RandomSource.Seed(seed);
         }
-        HostOptions.Autoplay = options.Autoplay;
+        HostOptions.Autoplay = replay?.Autoplay ?? options.Autoplay;
         HostOptions.Ads = options.Ads;
         HostOptions.Headless = options.Headless;
+
+        InputRecorder? recorder = null;
+        if (options.RecordPath is not null)
+        {
+            try
+            {
+                recorder = InputRecorder.Create(options.RecordPath, RandomSource.CurrentSeed, options.Ads, options.Autoplay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                ConsoleLog.Problem($"cannot write the recording {DataFolderLock.Shown(options.RecordPath)}: {e.Message}");
+                return 2;
+            }
+        }
+        using var recording = recorder;
 
         Action buildScene = options.TestScene ? RendererCheckScene.Build : options.ItemShopDemo ? ItemShopScene.Build : SceneBuilder.Build;
         AutoplayBot? bot = null;
@@ -51,15 +118,15 @@ public static class Program
         }
         using var signals = new QuitSignals();
         int exitCode = options.Headless
-            ? HeadlessRunner.Run(options, signals, buildScene)
-            : WindowRunner.Run(options, signals, buildScene);
+            ? HeadlessRunner.Run(options, signals, buildScene, recorder, replay)
+            : WindowRunner.Run(options, signals, buildScene, recorder, replay);
         if (bot is not null && options.Headless)
         {
             foreach (var result in bot.Results)
             {
-                Console.WriteLine(result);
+                ConsoleLog.Output(result.ToString());
             }
-            Console.WriteLine(bot.Summary);
+            ConsoleLog.Output(bot.Summary);
         }
         return exitCode;
     }

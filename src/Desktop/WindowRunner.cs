@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using FitTogether.Desktop.Diagnostics;
 using FitTogether.Desktop.Rendering;
+using FitTogether.Desktop.Replay;
 using FitTogether.Desktop.Ui;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
+using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
 using Raylib_cs;
@@ -12,10 +14,10 @@ using static Raylib_cs.Raylib;
 namespace FitTogether.Desktop;
 
 /// <summary>
-/// The windowed loop: per frame, follow the window's size, feed input, step the engine, draw the
-/// cameras and the UI into the game view, show it letterboxed, and write any screenshot due.
-/// Closing the window, Ctrl+C, SIGTERM, the game quitting and the frame limit all leave through
-/// the one quit path.
+/// The windowed loop: per frame, follow the window's size, feed input (live, or a replay's), step
+/// the engine, draw the cameras and the UI into the game view, show it letterboxed, and write any
+/// screenshot due. Closing the window, Ctrl+C, SIGTERM, the game quitting, the frame limit, the end
+/// of a replay and a screenshot that cannot be written all leave through the one quit path.
 /// </summary>
 internal static class WindowRunner
 {
@@ -23,14 +25,14 @@ internal static class WindowRunner
     public const int DefaultFps = 60;
     public const string ScreenshotFolder = "Screenshots";
 
-    public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene)
+    public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Configure(options.Verbose);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window (no display?); --headless runs without one.");
+            ConsoleLog.Problem("could not open a window; --headless plays without one");
             return 1;
         }
         // Escape belongs to the game (pause), not to Raylib's close shortcut.
@@ -38,34 +40,57 @@ internal static class WindowRunner
         int targetFps = options.TargetFps ?? DefaultFps;
         SetTargetFPS(targetFps);
         AudioDevice.Open();
+        if (!AudioDevice.IsReady)
+        {
+            ConsoleLog.Problem("no sound device; playing without sound");
+        }
         HapticFeedback.Install();
 
         var view = new GameView();
-        view.Fit(GetScreenWidth(), GetScreenHeight());
+        FitView(view, replay, 1);
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
-        var input = new InputFeeder();
+        using var input = new InputFeeder();
         var overlay = new FrameOverlay();
+        var notice = new ScreenNotice();
         var screenshots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
         var requested = new Queue<string>();
         // The game names its screenshots; they go with its other files, in the data directory.
         HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
         buildScene();
 
+        int limit = Math.Min(options.Frames ?? int.MaxValue, replay?.Frames ?? int.MaxValue);
+        int exitCode = 0;
         int frame = 0;
         while (!signals.Requested && !Engine.HasQuit && !WindowShouldClose())
         {
             FrameTimings.BeginFrame();
+            frame++;
             if (options.TargetFps is null && HostRequests.targetFrameRate >= 0 && HostRequests.targetFrameRate != targetFps)
             {
                 targetFps = HostRequests.targetFrameRate;
                 SetTargetFPS(targetFps);
             }
-            view.Fit(GetScreenWidth(), GetScreenHeight());
-            input.Feed(view.Placement, pointer: !options.Autoplay);
-            Engine.Step(GetFrameTime());
+            input.Poll();
+            if (input.Pressed(KeyboardKey.F11) || input.Pressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)))
+            {
+                ToggleBorderlessWindowed();
+                Log.Info($"Window: full screen {IsWindowState(ConfigFlags.BorderlessWindowMode)}, {GetScreenWidth()}x{GetScreenHeight()} on a {GetMonitorWidth(GetCurrentMonitor())}x{GetMonitorHeight(GetCurrentMonitor())} screen");
+            }
+            FitView(view, replay, frame);
+            float seconds = GetFrameTime();
+            if (replay is not null)
+            {
+                seconds = replay.FrameSeconds(frame);
+                replay.Feed(frame);
+            }
+            else
+            {
+                input.Feed(view.Placement, pointer: !options.Autoplay);
+            }
+            recorder?.BeginFrame(frame, seconds, (GetScreenWidth(), GetScreenHeight()));
+            Engine.Step(seconds);
             FrameTimings.StepDone();
-            frame++;
 
             overlay.Update(scene.DrawCalls);
             view.BeginScene();
@@ -76,43 +101,84 @@ internal static class WindowRunner
             view.EndUi();
             BeginDrawing();
             view.Present(scene.Grayscale);
+            notice.Draw(view.Placement, ui.Fonts.For(FontKind.Bold));
             overlay.Draw();
             long drawEnd = Stopwatch.GetTimestamp();
             EndDrawing();
             FrameTimings.EndFrame(drawEnd, GetFrameTime());
 
-            while (screenshots.Count > 0 && screenshots.Peek().Frame <= frame)
+            // Asked for on the command line, a screenshot is the run's output: without it the run failed.
+            while (screenshots.Count > 0 && screenshots.Peek().Frame <= frame && exitCode == 0)
             {
-                Capture(screenshots.Dequeue().Path, view.Placement);
+                string path = screenshots.Dequeue().Path;
+                if (Capture(path, view.Placement) is { } problem)
+                {
+                    ConsoleLog.Problem($"cannot write the screenshot {DataFolderLock.Shown(path)}: {problem}");
+                    exitCode = 1;
+                }
             }
+            // The developer key's pictures are the player's: one that fails is told, and play goes on.
             while (requested.Count > 0)
             {
-                Capture(requested.Dequeue(), view.Placement);
+                string path = requested.Dequeue();
+                string? problem = Capture(path, view.Placement);
+                notice.Show(problem is null ? "Screenshot saved" : "Screenshot could not be saved");
+                if (problem is not null)
+                {
+                    Log.Error($"The screenshot could not be written to {path} ({problem})");
+                }
             }
-            if (frame >= options.Frames)
+            if (exitCode != 0 || frame >= limit)
             {
                 break;
             }
         }
 
         Engine.Quit();
+        recorder?.End(frame);
         Log.Info($"Window: {FrameTimings.Frames} frames; mean after warm-up: {FrameTimings.Mean}");
         ui.Dispose();
         scene.Dispose();
         view.Dispose();
         AudioDevice.Close();
         CloseWindow();
-        return 0;
+        return exitCode;
+    }
+
+    /// <summary>
+    /// Letterboxes the view into the window. Live, the game's screen takes the window's shape; in a
+    /// replay it keeps the recorded one, whatever this window's size, so the game runs as it did.
+    /// </summary>
+    private static void FitView(GameView view, InputRecording? replay, int frame)
+    {
+        if (replay is null)
+        {
+            view.Fit(GetScreenWidth(), GetScreenHeight());
+            return;
+        }
+        if (replay.SizeAt(frame) is { } size)
+        {
+            Screen.SetWindowSize(size.Width, size.Height);
+        }
+        view.Show(GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>
     /// Writes the game view as just presented, cropped out of the window (letterbox bars left out),
-    /// so the PNG is the view at the size the player sees it.
+    /// so the PNG is the view at the size the player sees it. Returns why it could not, or null.
     /// </summary>
-    private static void Capture(string path, (float X, float Y, float Width, float Height) view)
+    private static string? Capture(string path, (float X, float Y, float Width, float Height) view)
     {
-        string fullPath = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e is UnauthorizedAccessException ? "permission denied" : "its folder cannot be made";
+        }
         Image image = LoadImageFromScreen();
         // On high-DPI screens the framebuffer has more pixels than the window has points.
         float sx = (float)image.Width / GetScreenWidth();
@@ -121,13 +187,11 @@ internal static class WindowRunner
         ImageCrop(ref image, crop);
         bool written = ExportImage(image, fullPath);
         UnloadImage(image);
-        if (written)
+        if (!written)
         {
-            Log.Info($"Screenshot: {fullPath}");
+            return "the file cannot be written there";
         }
-        else
-        {
-            Log.Error($"Screenshot could not be written to {fullPath}.");
-        }
+        Log.Info($"Screenshot: {fullPath}");
+        return null;
     }
 }

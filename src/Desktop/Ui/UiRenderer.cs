@@ -46,6 +46,9 @@ public sealed unsafe class UiRenderer : IDisposable
     /// Draws every active canvas into the current render target: the virtual game view of
     /// Screen.width x Screen.height pixels, origin top-left.
     /// </summary>
+    /// <summary>The UI's fonts, for the host's own lines over the view.</summary>
+    internal UiFonts Fonts => _fonts;
+
     public void Draw()
     {
         _frame++;

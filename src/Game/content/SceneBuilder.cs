@@ -43,6 +43,7 @@ public static class SceneBuilder
         var entryObject = new GameObject("GameEntry");
         entryObject.AddComponent<GameEntry>().dontDestroyGos.Add(new Template(nameof(FrameworkEntry), FrameworkEntryObject));
         entryObject.AddComponent<ScreenshotKey>();
+        entryObject.AddComponent<MainButtonKey>();
         AudioBuilder.Build();
 
         // The registry is built before the game flow controller asks it for screens.

@@ -1,12 +1,11 @@
 using System.Globalization;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Rendering;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Flow;
 
-/// <summary>Developer key P: freezes game time and asks the host for a screenshot named after the screen size.</summary>
+/// <summary>Developer key P: asks the host for a screenshot named after the screen size; the game plays on.</summary>
 public sealed class ScreenshotKey : Component
 {
     protected override void Update()
@@ -15,7 +14,6 @@ public sealed class ScreenshotKey : Component
         {
             return;
         }
-        Time.timeScale = 0f;
         string size = Screen.width.ToString(CultureInfo.InvariantCulture) + "x" + Screen.height.ToString(CultureInfo.InvariantCulture);
         HostRequests.RequestScreenshot($"{size}_{Guid.NewGuid():N}.png");
     }

@@ -6,8 +6,9 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>
-/// The desktop's keys: Left/Right (or A/D) scrub the pose as a steady horizontal drag would, and
-/// Esc pauses and resumes the game.
+/// The desktop's keys and a controller: Left/Right (or A/D), the left stick and the pad scrub the
+/// pose as a steady horizontal drag would (a stick half pushed, half as fast), and Esc or the
+/// controller's Start pauses and resumes the game.
 /// </summary>
 public sealed class KeyboardPoseControl : Component
 {
@@ -19,13 +20,14 @@ public sealed class KeyboardPoseControl : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7))
         {
             TogglePause();
         }
-        int direction = (Held(KeyCode.RightArrow, KeyCode.D) ? 1 : 0) - (Held(KeyCode.LeftArrow, KeyCode.A) ? 1 : 0);
+        int keys = (Held(KeyCode.RightArrow, KeyCode.D) ? 1 : 0) - (Held(KeyCode.LeftArrow, KeyCode.A) ? 1 : 0);
+        float direction = Math.Clamp(keys + Input.GetAxis(Input.HorizontalAxis), -1f, 1f);
         // Game time: a paused game holds its pose.
-        if (direction != 0 && Time.deltaTime > 0f)
+        if (direction != 0f && Time.deltaTime > 0f)
         {
             _AnimationCtr.Instance!.Nudge(direction * pixelsPerSecond * Time.deltaTime);
         }
@@ -36,7 +38,7 @@ public sealed class KeyboardPoseControl : Component
     private void TogglePause()
     {
         var game = GameManager.Instance!;
-        // Whatever stopped the clock (this key, the screenshot key), Esc starts it again.
+        // Whatever stopped the clock, Esc starts it again.
         bool pause = Time.timeScale != 0f;
         if (pause)
         {

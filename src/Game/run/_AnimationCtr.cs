@@ -145,7 +145,9 @@ public sealed class _AnimationCtr : PersistentSingleton<_AnimationCtr>
         }
         var e = GuiEvent.current;
         ShowValue();
-        if (e.type == GuiEventType.MouseDown)
+        // Paused (time scale 0), a drag keeps the pose; the pointer is followed, so a drag that goes
+        // on after the pause scrubs from where the pointer is then, not from where it was pressed.
+        if (e.type == GuiEventType.MouseDown || e.type == GuiEventType.MouseDrag && Time.timeScale == 0f)
         {
             firstTouch = e.mousePosition;
         }

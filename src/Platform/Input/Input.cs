@@ -29,6 +29,17 @@ public static class Input
     private static bool _buttonPressed;
     private static bool _buttonReleased;
     private static Touch _pointerTouch;
+    private static float _fedAxis;
+    private static float _axis;
+
+    /// <summary>The name <see cref="GetAxis"/> knows: the one axis a controller's stick or pad drives.</summary>
+    public const string HorizontalAxis = "Horizontal";
+
+    /// <summary>
+    /// Hears every event as its frame takes it from the queue, in order, before anything acts on it:
+    /// what a recorder writes down to feed back through <see cref="Inject"/>.
+    /// </summary>
+    public static Action<InputEvent>? EventTaken { get; set; }
 
     /// <summary>This frame's events in feed order.</summary>
     internal static List<InputEvent> FrameEvents => _frameEvents;
@@ -100,6 +111,51 @@ public static class Input
         Enqueue(isDown ? InputEventKind.KeyDown : InputEventKind.KeyUp, _fedPosition, Vector2.Zero, key);
     }
 
+    /// <summary>Feeds an axis's value, -1 to 1 (0 at rest); only <see cref="HorizontalAxis"/> exists.</summary>
+    public static void FeedAxis(string axisName, float value)
+    {
+        CheckAxis(axisName);
+        value = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        if (value == _fedAxis)
+        {
+            return;
+        }
+        _fedAxis = value;
+        Enqueue(InputEventKind.Axis, _fedPosition, new Vector2(value, 0f), KeyCode.None);
+    }
+
+    /// <summary>The axis's value this frame, -1 to 1.</summary>
+    public static float GetAxis(string axisName)
+    {
+        CheckAxis(axisName);
+        return _axis;
+    }
+
+    /// <summary>Queues an event exactly as a frame once took it (a replay), keeping the fed state in step.</summary>
+    public static void Inject(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown or InputEventKind.PointerDrag:
+                _fedDown = true;
+                break;
+            case InputEventKind.PointerUp:
+                _fedDown = false;
+                break;
+            case InputEventKind.KeyDown or InputEventKind.KeyUp when InRange(e.Key):
+                _fedKeys[(int)e.Key] = e.Kind == InputEventKind.KeyDown;
+                break;
+            case InputEventKind.Axis:
+                _fedAxis = e.Delta.X;
+                break;
+        }
+        if (e.IsPointer)
+        {
+            _fedPosition = e.Position;
+        }
+        _queue.Add(e);
+    }
+
     /// <summary>Whether a pointer button is held; only the primary button (0) exists on this host.</summary>
     public static bool GetMouseButton(int button) => button == 0 && _buttonHeld;
 
@@ -126,6 +182,14 @@ public static class Input
 
     private static bool InRange(KeyCode key) => (uint)key < (uint)_keyCount;
 
+    private static void CheckAxis(string axisName)
+    {
+        if (axisName != HorizontalAxis)
+        {
+            throw new ArgumentException($"There is no input axis \"{axisName}\"; the one axis is \"{HorizontalAxis}\".", nameof(axisName));
+        }
+    }
+
     private static void Enqueue(InputEventKind kind, Vector2 position, Vector2 delta, KeyCode key) =>
         _queue.Add(new InputEvent(kind, position, delta, key));
 
@@ -144,6 +208,7 @@ public static class Input
         Array.Clear(_keysUp);
         foreach (var e in _frameEvents)
         {
+            EventTaken?.Invoke(e);
             Apply(e);
         }
         _delta = _position - previous;
@@ -199,6 +264,9 @@ public static class Input
                 _keysHeld[(int)e.Key] = false;
                 _keysUp[(int)e.Key] = true;
                 break;
+            case InputEventKind.Axis:
+                _axis = e.Delta.X;
+                break;
         }
         if (e.IsPointer)
         {
@@ -235,6 +303,9 @@ public static class Input
         _buttonPressed = false;
         _buttonReleased = false;
         _pointerTouch = default;
+        _fedAxis = 0f;
+        _axis = 0f;
+        EventTaken = null;
         anyKeyDown = false;
         multiTouchEnabled = true;
         pointerAsTouch = false;

@@ -71,4 +71,14 @@ public enum KeyCode
     Mouse0,
     Mouse1,
     Mouse2,
+
+    /// <summary>Controller buttons in the common layout: 0 south (A), 1 east (B), 2 west (X), 3 north (Y), 4 and 5 the shoulders, 6 back, 7 start.</summary>
+    JoystickButton0,
+    JoystickButton1,
+    JoystickButton2,
+    JoystickButton3,
+    JoystickButton4,
+    JoystickButton5,
+    JoystickButton6,
+    JoystickButton7,
 }

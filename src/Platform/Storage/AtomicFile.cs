@@ -74,7 +74,7 @@ public static class AtomicFile
         return aside;
     }
 
-    internal static string TempPathFor(string path) => path + ".tmp";
+    internal static string TempPathFor(string path) => $"{path}.{Environment.ProcessId}.tmp";
 
     private static void TryDelete(string path)
     {

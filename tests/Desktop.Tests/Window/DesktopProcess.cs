@@ -52,14 +52,48 @@ public static class DesktopProcess
         return Finish(process);
     }
 
-    public static Process Start(bool virtualDisplay, params string[] args)
+    /// <summary>Runs the program without a virtual display, with <paramref name="environment"/> changed (a null value removes the variable).</summary>
+    public static ProcessResult RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var info = new ProcessStartInfo
+        using var process = Start(false, args, environment);
+        return Finish(process);
+    }
+
+    /// <summary>
+    /// Runs the program through the shell with <paramref name="redirections"/> after it (such as
+    /// "&gt;&amp;-" to start it with stdout closed); what it still prints comes back as usual.
+    /// </summary>
+    public static ProcessResult RunInShell(string redirections, params string[] args)
+    {
+        var info = Info();
+        info.FileName = "/bin/sh";
+        info.ArgumentList.Add("-c");
+        // The arguments reach the program as the shell's own positional parameters, never as shell text.
+        info.ArgumentList.Add($"exec \"$0\" \"$@\" {redirections}");
+        info.ArgumentList.Add(Dotnet);
+        info.ArgumentList.Add(ProgramPath);
+        foreach (string arg in args)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+            info.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The shell did not start.");
+        return Finish(process);
+    }
+
+    public static Process Start(bool virtualDisplay, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var info = Info();
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
         if (virtualDisplay)
         {
             info.FileName = "xvfb-run";
@@ -79,6 +113,13 @@ public static class DesktopProcess
         }
         return Process.Start(info) ?? throw new InvalidOperationException("The desktop program did not start.");
     }
+
+    private static ProcessStartInfo Info() => new()
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+    };
 
     public static ProcessResult Finish(Process process)
     {

@@ -2,6 +2,8 @@ using System.Diagnostics;
 
 namespace FitTogether.Desktop.Tests.Window;
 
+// Each opens a virtual display of its own; started side by side, two can pick the same one.
+[Collection("VirtualDisplay")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fit-together-smoke-" + Guid.NewGuid().ToString("N"));
@@ -104,7 +106,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Headless_runs_the_frames_and_quits_cleanly()
     {
-        var result = DesktopProcess.Run(false, "--headless", "--frames", "600", "--data-dir", _folder);
+        var result = DesktopProcess.Run(false, "--headless", "--frames", "600", "--verbose", "--data-dir", _folder);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
         Assert.Contains("quit after 600 frames", result.StandardError);
@@ -113,7 +115,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Sigterm_runs_the_quit_path_and_exits_zero()
     {
-        using var process = DesktopProcess.Start(false, "--headless", "--data-dir", _folder);
+        using var process = DesktopProcess.Start(false, ["--headless", "--verbose", "--data-dir", _folder]);
         string? line;
         do
         {

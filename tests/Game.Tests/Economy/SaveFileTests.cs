@@ -175,7 +175,7 @@ public sealed class SaveFileTests : IDisposable
         proxy.SavePlayerData();
         byte[] lastGood = File.ReadAllBytes(_data.SavePath);
         // The save's temp file goes beside the target; a folder in its place makes the write fail.
-        Directory.CreateDirectory(_data.SavePath + ".tmp");
+        Directory.CreateDirectory($"{_data.SavePath}.{Environment.ProcessId}.tmp");
         var log = new LogCapture();
 
         proxy.playerData.AllGold = 5000;

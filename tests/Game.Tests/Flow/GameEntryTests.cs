@@ -110,7 +110,7 @@ public sealed class GameEntryTests : IDisposable
     }
 
     [Fact]
-    public void The_screenshot_key_freezes_game_time_and_asks_the_host_for_a_picture_named_after_the_screen()
+    public void The_screenshot_key_asks_the_host_for_a_picture_named_after_the_screen_and_the_game_plays_on()
     {
         _game.Boot();
         var names = new List<string>();
@@ -121,7 +121,7 @@ public sealed class GameEntryTests : IDisposable
         Input.FeedKey(KeyCode.P, false);
         Engine.Step();
 
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(1f, Time.timeScale);
         string name = Assert.Single(names);
         Assert.Matches($"^{Screen.width}x{Screen.height}_[0-9a-f]{{32}}\\.png$", name);
     }

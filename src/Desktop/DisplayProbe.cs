@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+
+namespace FitTogether.Desktop;
+
+/// <summary>
+/// Asks, before the window library is started, whether there is a display to open a window on:
+/// started without one, it crashes the process instead of failing.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    /// <summary>Null when a window can be opened; otherwise the one-line reason.</summary>
+    public static string? Problem()
+    {
+        // The window library talks X11 on these systems (Wayland sessions through XWayland).
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open the window on (DISPLAY is not set); --headless plays without a window"
+                : "no X display to open the window on (DISPLAY is not set; the window needs XWayland); --headless plays without a window";
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11))
+        {
+            return "cannot open a window: the X11 library (libX11.so.6) is missing";
+        }
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
+            {
+                return "cannot open a window: the X11 library lacks XOpenDisplay";
+            }
+            nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+            if (connection == 0)
+            {
+                return $"cannot open the display \"{display}\"; --headless plays without a window";
+            }
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}
