@@ -1,4 +1,3 @@
-using FitTogether.Game.Flow;
 using System.Globalization;
 using FitTogether.Game.Content;
 using FitTogether.Game.Flow;

@@ -23,14 +23,14 @@ public static class RendererCheckScene
     private const float RowGap = 3.5f;
     private const float TrackLength = 64f;
 
-    private static readonly Color Horizon = new(0.96f, 0.88f, 0.86f);
-    private static readonly Color Ink = new(0.12f, 0.12f, 0.12f);
+    private static readonly Color _horizon = new(0.96f, 0.88f, 0.86f);
+    private static readonly Color _ink = new(0.12f, 0.12f, 0.12f);
 
     public static void Build()
     {
-        RenderSettings.skybox = new SkyMaterial("Check sky", new Color(0.32f, 0.58f, 0.95f), new Color(0.99f, 0.95f, 0.9f), Horizon);
+        RenderSettings.skybox = new SkyMaterial("Check sky", new Color(0.32f, 0.58f, 0.95f), new Color(0.99f, 0.95f, 0.9f), _horizon);
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Horizon;
+        RenderSettings.fogColor = _horizon;
         RenderSettings.fogStartDistance = 14f;
         RenderSettings.fogEndDistance = 48f;
         RenderSettings.ambientIntensity = 0.5f;
@@ -190,7 +190,7 @@ public static class RendererCheckScene
         label.text = text;
         label.fontSize = fontSize;
         label.alignment = TextAnchor.MiddleCenter;
-        label.color = Ink;
+        label.color = _ink;
         label.raycastTarget = false;
         return label;
     }

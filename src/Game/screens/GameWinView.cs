@@ -26,7 +26,7 @@ public sealed class GameWinView : UIPanel
     private const int FirstGiftSkin = 20;
 
     /// <summary>Times along the sweep, and the multiplier and label each sets as the arrow passes. 5x holds only from 0.8 s to 1.0 s.</summary>
-    private static readonly (float At, int Value, string Label)[] Markers =
+    private static readonly (float At, int Value, string Label)[] _markers =
     [
         (0.1f, 1, "1x"), (0.4f, 2, "2x"), (0.6f, 3, "3x"), (0.8f, 5, "5x"), (1.0f, 3, "3x"), (1.4f, 2, "2x"), (1.6f, 1, "1x"),
     ];
@@ -173,7 +173,7 @@ public sealed class GameWinView : UIPanel
             .Insert(0f, arrowRec.DORotateQuaternion(arrowMiddleRec.rotation, HalfSweep).SetEase(Ease.Linear))
             .Insert(HalfSweep, arrowRec.DOAnchorPos(arrowEndRec.anchoredPosition, HalfSweep).SetEase(Ease.Linear))
             .Insert(HalfSweep, arrowRec.DORotateQuaternion(arrowEndRec.rotation, HalfSweep).SetEase(Ease.Linear));
-        foreach (var (at, value, label) in Markers)
+        foreach (var (at, value, label) in _markers)
         {
             sweep.InsertCallback(at, () => OnMarker(value, label));
         }

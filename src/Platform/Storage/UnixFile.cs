@@ -21,8 +21,8 @@ internal static class UnixFile
     private const int StatxSize = 256;
     private const int StatxModeOffset = 28;
     private const int StatxSizeOffset = 40;
-    private const int S_IFMT = 0xF000;
-    private const int S_IFREG = 0x8000;
+    private const int FileTypeMask = 0xF000;
+    private const int RegularFileType = 0x8000;
     private const int ENOENT = 2;
     private const int EACCES = 13;
     private const int ENOTDIR = 20;
@@ -59,7 +59,7 @@ internal static class UnixFile
             throw new IOException($"{path} could not be inspected (errno {errno})");
         }
         int mode = BitConverter.ToUInt16(status, StatxModeOffset);
-        regular = (mode & S_IFMT) == S_IFREG;
+        regular = (mode & FileTypeMask) == RegularFileType;
         size = (long)Math.Min(BitConverter.ToUInt64(status, StatxSizeOffset), long.MaxValue);
         return handle;
     }

@@ -93,7 +93,7 @@ public sealed class DamagedSaveTests : IDisposable
     [Theory]
     [InlineData("fifo")]
     [InlineData("link-to-dev-zero")]
-    public void A_pipe_or_a_link_to_a_device_in_place_of_the_save_is_set_aside_without_blocking(string kind)
+    public async Task A_pipe_or_a_link_to_a_device_in_place_of_the_save_is_set_aside_without_blocking(string kind)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -113,7 +113,7 @@ public sealed class DamagedSaveTests : IDisposable
         var load = Task.Run(() => new MainDataProxy().playerData);
         Assert.True(((IAsyncResult)load).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30)), "loading blocked");
 
-        SaveFileTests.AssertFirstRun(load.Result);
+        SaveFileTests.AssertFirstRun(await load);
         Assert.Single(Directory.GetFileSystemEntries(_data.DataDir, "playerDat_1.0.4.txt.corrupt-*"));
         Assert.True(File.Exists(_data.SavePath) && new FileInfo(_data.SavePath).LinkTarget == null);
     }

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Tests.Economy;
 public sealed class SaveFileTests : IDisposable
 {
     // Every member differs from its first-run value, so a member the reader skips shows up.
-    private static readonly string KnownRecordText = string.Join("\n",
+    private static readonly string _knownRecordText = string.Join("\n",
         "",
         "{",
         "    \"CurrentLevel\" : 7,",
@@ -68,7 +68,7 @@ public sealed class SaveFileTests : IDisposable
 
         proxy.SavePlayerData();
 
-        Assert.Equal(Encoding.UTF8.GetBytes(KnownRecordText), File.ReadAllBytes(_data.SavePath));
+        Assert.Equal(Encoding.UTF8.GetBytes(_knownRecordText), File.ReadAllBytes(_data.SavePath));
     }
 
     [Fact]

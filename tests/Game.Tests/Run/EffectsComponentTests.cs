@@ -150,7 +150,7 @@ public sealed class EffectsComponentTests : IDisposable
             Engine.Step();
             var after = line.positions.ToArray();
             written.Add(Array.FindIndex(after, p => p == mover.transform.position));
-            Assert.Equal(1, after.Where((p, i) => p != before[i]).Count());
+            Assert.Single(after.Where((p, i) => p != before[i]));
         }
         Assert.Equal([0, 1, 2, 0, 1, 2], written);
 

@@ -17,7 +17,7 @@ internal sealed class Doll
     public const float Dt = 0.02f;
     public const string ArmPath = "spine/spine.002/upperarm.L";
 
-    private static readonly string[] Names =
+    private static readonly string[] _names =
         ["spine", "spine.002", "spine.005", "upperarm.L", "forearm.L", "upperarm.R", "forearm.R", "thigh.L", "shin.L", "thigh.R", "shin.R"];
 
     private Doll(GameObject root, Puppet puppet, Skeleton posed, Animator animator)
@@ -37,7 +37,7 @@ internal sealed class Doll
 
     public Animator Animator { get; }
 
-    public int Limbs => Names.Length;
+    public int Limbs => _names.Length;
 
     /// <summary>Frames of exactly one fixed step each.</summary>
     public static void Steps(int count) => Engine.Run(count, Dt);
@@ -122,7 +122,7 @@ internal sealed class Doll
         return controller;
     }
 
-    public Transform Bone(int limb) => Posed.FindBone(Names[limb])!;
+    public Transform Bone(int limb) => Posed.FindBone(_names[limb])!;
 
     public PuppetLimb Limb(int index) => Puppet.GetLimbBody(index);
 

@@ -69,7 +69,7 @@ public sealed class LevelLoaderSceneTests : IDisposable
         Assert.Equal(3, crates.boxes.Length);
         Assert.Equal(2, Level.Ani.Count);
         Assert.Equal(
-            [Obstacle.Find("Extra_0")!.GetComponent<Animator>(), Obstacle.Find("Extra_1")!.GetComponent<Animator>()],
+            [Obstacle.Find("Extra_0")!.GetComponent<Animator>()!, Obstacle.Find("Extra_1")!.GetComponent<Animator>()!],
             Level.Ani);
     }
 
