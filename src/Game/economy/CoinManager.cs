@@ -12,7 +12,7 @@ namespace FitTogether.Game.Economy;
 /// The reward-coin balance: an arbitrary-precision integer kept in the settings store, separate from
 /// the record's gold. The state is class-wide; the scene component only adds the cheat key.
 /// </summary>
-public sealed class CoinManager : ManagerBase
+internal sealed class CoinManager : ManagerBase
 {
     public const string COIN_PREF_KEY = "COIN_PREF_KEY";
 

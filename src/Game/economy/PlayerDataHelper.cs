@@ -4,7 +4,7 @@ namespace FitTogether.Game.Economy;
 /// Rules of the gift-skin queue and of the treasure chest's best-reward skins. Nothing here saves or
 /// raises the skin event; the callers do.
 /// </summary>
-public static class PlayerDataHelper
+internal static class PlayerDataHelper
 {
     private const int FullProgress = 100;
     private const int LastBestRewardSkin = 25;

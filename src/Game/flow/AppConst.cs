@@ -1,7 +1,7 @@
 namespace FitTogether.Game.Flow;
 
 /// <summary>The game's global constants: notification names, skin counts and track speeds.</summary>
-public static class AppConst
+internal static class AppConst
 {
     public const string UPDATELEVEL = "UpdateLevel";
     public const string UPDATEGOLD = "UpdateGold";

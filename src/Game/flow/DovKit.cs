@@ -4,7 +4,7 @@ using FitTogether.Platform.Runtime;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Small shared helpers: the level-to-template rule and the device's language.</summary>
-public static class DovKit
+internal static class DovKit
 {
     private static CultureInfo? _language;
 

@@ -11,7 +11,7 @@ namespace FitTogether.Game.Flow;
 /// The process's entry work, once per process: the version check, the language table, the objects
 /// that live for the whole process, the frame rate and multi-touch.
 /// </summary>
-public class GameEntryBase : Component
+internal class GameEntryBase : Component
 {
     public const string VersionKey = "versionid";
 

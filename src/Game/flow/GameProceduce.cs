@@ -3,6 +3,6 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>The playing phase; it has no work of its own.</summary>
-public sealed class GameProceduce : ProcedureBase
+internal sealed class GameProceduce : ProcedureBase
 {
 }

@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Raised for a won level; nothing throws or handles it yet.</summary>
-public sealed class GameWinEvents : GlobalEventArgs
+internal sealed class GameWinEvents : GlobalEventArgs
 {
     public GameWinEvents Fill() => this;
 }

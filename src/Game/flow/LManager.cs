@@ -4,7 +4,7 @@ using FitTogether.Platform.Runtime;
 namespace FitTogether.Game.Flow;
 
 /// <summary>The registry of the game's scene managers under it, inactive ones included, by type.</summary>
-public sealed class LManager : LBehaviour
+internal sealed class LManager : LBehaviour
 {
     private static LManager? _instance;
 

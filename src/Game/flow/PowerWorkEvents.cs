@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Thrown when the fever starts or ends.</summary>
-public sealed class PowerWorkEvents : GlobalEventArgs
+internal sealed class PowerWorkEvents : GlobalEventArgs
 {
     /// <summary>True when the fever starts, false when it ends.</summary>
     public bool isOpen;

@@ -6,7 +6,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Developer key P: asks the host for a screenshot named after the screen size; the game plays on.</summary>
-public sealed class ScreenshotKey : Component
+internal sealed class ScreenshotKey : Component
 {
     protected override void Update()
     {

@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Thrown as the skin-collection screen opens and closes: shows or hides its showcase model.</summary>
-public sealed class SetGiftSkinShowModelEventArgs : GlobalEventArgs
+internal sealed class SetGiftSkinShowModelEventArgs : GlobalEventArgs
 {
     /// <summary>Whether the model is shown.</summary>
     public bool isShow;

@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Thrown as the shop opens and closes: shows or hides the showcase stage.</summary>
-public sealed class SetStageShowModelEventArgs : GlobalEventArgs
+internal sealed class SetStageShowModelEventArgs : GlobalEventArgs
 {
     /// <summary>Whether the stage is shown.</summary>
     public bool isShow;

@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>The start phase: moves on to <see cref="GameProceduce"/> once <see cref="isClose"/> is set.</summary>
-public sealed class StartProceduce : ProcedureBase
+internal sealed class StartProceduce : ProcedureBase
 {
     public bool isClose;
 

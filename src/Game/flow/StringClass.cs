@@ -3,7 +3,7 @@ using FitTogether.Platform.Runtime;
 namespace FitTogether.Game.Flow;
 
 /// <summary>The language table loaded at start-up: text by id, in the device's language.</summary>
-public static class StringClass
+internal static class StringClass
 {
     internal static void ResetStatics() => stringDict = new Dictionary<int, string>();
 

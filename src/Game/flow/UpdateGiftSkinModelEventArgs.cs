@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Thrown when the skin-collection screen opens: the showcase model shows the offered gift skin.</summary>
-public sealed class UpdateGiftSkinModelEventArgs : GlobalEventArgs
+internal sealed class UpdateGiftSkinModelEventArgs : GlobalEventArgs
 {
     /// <summary>Skin id to show.</summary>
     public int newSkinId;

@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>A skin part changed; nothing throws or handles it yet.</summary>
-public sealed class UpdatePartsSkinEventArgs : GlobalEventArgs
+internal sealed class UpdatePartsSkinEventArgs : GlobalEventArgs
 {
     /// <summary>Id of the part.</summary>
     public int newPartsId;

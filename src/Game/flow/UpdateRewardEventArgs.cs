@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>A reward skin changed; nothing throws or handles it yet.</summary>
-public sealed class UpdateRewardEventArgs : GlobalEventArgs
+internal sealed class UpdateRewardEventArgs : GlobalEventArgs
 {
     /// <summary>Skin id of the reward.</summary>
     public int newSkinId;

@@ -3,7 +3,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Flow;
 
 /// <summary>Thrown when the couple (and every model of it) should wear another skin.</summary>
-public sealed class UpdateSkinEventArgs : GlobalEventArgs
+internal sealed class UpdateSkinEventArgs : GlobalEventArgs
 {
     /// <summary>Skin id to wear; -1 means no change.</summary>
     public int newSkinId;

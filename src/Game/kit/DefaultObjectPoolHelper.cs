@@ -3,7 +3,7 @@ using FitTogether.Platform.Scene;
 namespace Pim_OKit;
 
 /// <summary>The kit's spawn pools by name. A failed check raises before anything changes.</summary>
-public sealed class DefaultObjectPoolHelper : IObjectPoolHelper
+internal sealed class DefaultObjectPoolHelper : IObjectPoolHelper
 {
     private const string ExclamationSuffix = " ！";
     private const string DespawnFailure = "回收对象失败：不存在对象池 ";

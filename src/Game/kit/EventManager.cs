@@ -4,7 +4,7 @@ namespace Pim_OKit;
 /// The game's event channel. The record type named at the call is the event's identity; delivery
 /// is immediate, inside <see cref="Throw{T}"/>, so there is nothing to drain per frame.
 /// </summary>
-public sealed class EventManager : ManagerBase
+internal sealed class EventManager : ManagerBase
 {
     private readonly EventPool<GlobalEventArgs> m_EventPool = new();
 

@@ -8,7 +8,7 @@ namespace Pim_OKit;
 /// priority and can be asked for without a scene object; the entry component in the scene steps
 /// them every frame and physics step and shuts them down, tail first, when it is destroyed.
 /// </summary>
-public sealed class FrameworkEntry : Component
+internal sealed class FrameworkEntry : Component
 {
     private static readonly LinkedList<ManagerBase> m_Managers = new();
     private static readonly Dictionary<string, Type> _types = new();

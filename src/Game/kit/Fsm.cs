@@ -5,7 +5,7 @@ namespace Pim_OKit;
 /// object is destroyed (no owner, no states) until <see cref="Create"/> fills it, and
 /// <see cref="Shutdown"/> hands it back.
 /// </summary>
-public sealed class Fsm<T> : FsmBase, IReference, IFsm<T> where T : class
+internal sealed class Fsm<T> : FsmBase, IReference, IFsm<T> where T : class
 {
     private readonly Dictionary<Type, FsmState<T>> m_States = new();
     private bool m_IsDestroyed = true;

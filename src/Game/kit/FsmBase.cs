@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>What the FSM manager needs of every machine, whatever its owner type.</summary>
-public abstract class FsmBase
+internal abstract class FsmBase
 {
     private string m_Name = string.Empty;
 

@@ -4,7 +4,7 @@ namespace Pim_OKit;
 /// Creates, steps and destroys the state machines. Each pass walks a reused copy of the registry, so a
 /// state may create or destroy machines from its own callbacks; one destroyed earlier in the pass is skipped.
 /// </summary>
-public sealed class FsmManager : ManagerBase, IFsmManager
+internal sealed class FsmManager : ManagerBase, IFsmManager
 {
     private Dictionary<TypeNamePair, FsmBase> m_Fsms = null!;
     private List<FsmBase> m_TempFsms = null!;

@@ -5,7 +5,7 @@ namespace Pim_OKit;
 /// created, OnEnter and OnLeave around each stay, OnUpdate every frame and OnFixedUpdate every physics
 /// step while current, and OnDestroy when it is destroyed.
 /// </summary>
-public abstract class FsmState<T> where T : class
+internal abstract class FsmState<T> where T : class
 {
     protected internal virtual void OnInit(IFsm<T> fsm)
     {

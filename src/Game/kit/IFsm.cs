@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>A state machine owned by a <typeparamref name="T"/>, holding one object of each of its state classes.</summary>
-public interface IFsm<T> where T : class
+internal interface IFsm<T> where T : class
 {
     string Name { get; }
 

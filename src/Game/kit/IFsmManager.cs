@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>The registry of state machines, keyed by owner type and name.</summary>
-public interface IFsmManager
+internal interface IFsmManager
 {
     int Count { get; }
 

@@ -3,7 +3,7 @@ using FitTogether.Platform.Scene;
 namespace Pim_OKit;
 
 /// <summary>Named spawn pools. Every operation naming an unknown pool (or, on registering, a known one) raises <see cref="Pim_OKitException"/>.</summary>
-public interface IObjectPoolHelper
+internal interface IObjectPoolHelper
 {
     Dictionary<string, ObjectSpawnPool> SpawnPools { get; }
 

@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>The one machine of the program's phases. Every operation before <see cref="Initialize"/> is reported and does nothing.</summary>
-public interface IProcedureManager
+internal interface IProcedureManager
 {
     ProcedureBase? CurrentProcedure { get; }
 

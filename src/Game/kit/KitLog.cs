@@ -3,7 +3,7 @@ using FitTogether.Platform.Diagnostics;
 namespace Pim_OKit;
 
 /// <summary>The kit's logger: the engine log at the matching level, behind a coloured rich-text tag.</summary>
-public static class KitLog
+internal static class KitLog
 {
     private const string InfoPrefix = "<b><color=cyan>[Info]</color></b> ";
     private const string WarningPrefix = "<b><color=yellow>[Warning]</color></b> ";

@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>Reusable lists of <typeparamref name="T"/>: a recycled list comes back empty from the next <see cref="Allocate"/>.</summary>
-public static class ListPool<T>
+internal static class ListPool<T>
 {
     // Holds only emptied lists, so a new boot has nothing to reset here.
     private static Stack<List<T>>? m_CacheStack;

@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>The kit's own failure: raised where misuse must stop the caller's step rather than be logged.</summary>
-public sealed class Pim_OKitException : Exception
+internal sealed class Pim_OKitException : Exception
 {
     public Pim_OKitException(string message)
         : base(message)

@@ -4,6 +4,6 @@ namespace Pim_OKit;
 /// A phase of the program: a state of the procedure machine, owned by the procedure manager. A
 /// procedure moves on from its own OnUpdate with ChangeState to the next procedure's class.
 /// </summary>
-public abstract class ProcedureBase : FsmState<IProcedureManager>
+internal abstract class ProcedureBase : FsmState<IProcedureManager>
 {
 }

@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>Holds the procedure machine; the FSM manager steps it, so this manager's own frame work is empty.</summary>
-public sealed class ProcedureManager : ManagerBase, IProcedureManager
+internal sealed class ProcedureManager : ManagerBase, IProcedureManager
 {
     private IFsmManager? m_FsmManager;
     private IFsm<IProcedureManager>? m_ProcedureFsm;

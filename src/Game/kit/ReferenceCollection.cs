@@ -1,7 +1,7 @@
 namespace Pim_OKit;
 
 /// <summary>The objects of one type waiting for reuse, oldest first.</summary>
-public sealed class ReferenceCollection
+internal sealed class ReferenceCollection
 {
     private readonly Queue<IReference> _referenceQueue = new();
 

@@ -6,7 +6,7 @@ namespace Pim_OKit;
 /// The process's pool of reusable objects, one queue per type, keyed by the type's full name.
 /// An object is filed under its own type when released, whatever type the caller names.
 /// </summary>
-public static class ReferencePool
+internal static class ReferencePool
 {
     private static readonly Dictionary<string, ReferenceCollection> _ReferenceCollections = new();
 

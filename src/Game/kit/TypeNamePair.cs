@@ -3,7 +3,7 @@ using FitTogether.Platform.Diagnostics;
 namespace Pim_OKit;
 
 /// <summary>The key of a state machine: its owner type and its name (never none; none is kept as empty text).</summary>
-public readonly struct TypeNamePair : IEquatable<TypeNamePair>
+internal readonly struct TypeNamePair : IEquatable<TypeNamePair>
 {
     private readonly Type m_Type;
     private readonly string m_Name;

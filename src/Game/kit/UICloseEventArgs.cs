@@ -1,6 +1,6 @@
 namespace Pim_OKit;
 
 /// <summary>The kit's own record: carries nothing, subscribers only care that it was thrown.</summary>
-public sealed class UICloseEventArgs : GlobalEventArgs
+internal sealed class UICloseEventArgs : GlobalEventArgs
 {
 }

@@ -5,7 +5,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Switches its object off (or destroys it) a while after each activation; frees pooled effects and clears smashed pieces.</summary>
-public sealed class AutoDeactivate : Component
+internal sealed class AutoDeactivate : Component
 {
     public bool destroyObject;
 

@@ -12,7 +12,7 @@ namespace FitTogether.Game.Run;
 /// it a throw's length short of the mattress; then the walls stop, the couple is thrown onto the bed
 /// and the bed bobs under them.
 /// </summary>
-public sealed class Bed : Component
+internal sealed class Bed : Component
 {
     public const string BedName = "Bed";
 

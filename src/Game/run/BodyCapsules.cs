@@ -10,7 +10,7 @@ namespace FitTogether.Game.Run;
 /// A skinned body's parts as bone capsules, for a collider that must take the body's pose: each
 /// part becomes a capsule of its radius on its bone, along the bone axis nearest the part's own.
 /// </summary>
-public static class BodyCapsules
+internal static class BodyCapsules
 {
     /// <summary>Adds one capsule per part that <paramref name="body"/> shows now.</summary>
     public static void Add(BoneCapsuleCollider into, SkinnedBody body)

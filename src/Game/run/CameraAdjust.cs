@@ -8,7 +8,7 @@ namespace FitTogether.Game.Run;
 /// the height, so the run keeps its width in view; 1080 x 1920 and wider keep the authored view.
 /// </summary>
 /// <remarks>A desktop window can change shape while the game runs, so the view follows it.</remarks>
-public sealed class CameraAdjust : Component
+internal sealed class CameraAdjust : Component
 {
     private const float ReferenceWidth = 1080f;
     private const float ReferenceHeight = 1920f;

@@ -5,7 +5,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Draws its camera's picture through the grayscale pass, by <see cref="grayScaleAmount"/>.</summary>
-public sealed class CameraEffect : Component
+internal sealed class CameraEffect : Component
 {
     /// <summary>The one full-screen pass the host draws.</summary>
     public const string GrayscaleShader = "Grayscale";

@@ -8,7 +8,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Plays its object's own animation once, from the start, when a press hits an object of the same name.</summary>
-public sealed class ClickPlayAnimation : Component
+internal sealed class ClickPlayAnimation : Component
 {
     private Animation _animation = null!;
 

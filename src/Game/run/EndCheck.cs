@@ -10,7 +10,7 @@ namespace FitTogether.Game.Run;
 /// on an ordinary level (the next touch wins) and closes the walls on a special one; the end wall
 /// closes the walls.
 /// </summary>
-public sealed class EndCheck : Component
+internal sealed class EndCheck : Component
 {
     public const string EndPointTag = "EndPoint";
     public const string EndWallTag = "EndWall";

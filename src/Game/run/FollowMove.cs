@@ -3,7 +3,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Keeps this object where <see cref="target"/> is.</summary>
-public sealed class FollowMove : Component
+internal sealed class FollowMove : Component
 {
     public Transform target = null!;
 

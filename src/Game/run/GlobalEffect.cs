@@ -7,7 +7,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Run;
 
 /// <summary>The fever fireworks: a 2 s burst; requests during a burst are ignored.</summary>
-public sealed class GlobalEffect : PersistentSingleton<GlobalEffect>
+internal sealed class GlobalEffect : PersistentSingleton<GlobalEffect>
 {
     private static readonly WaitForSeconds _burst = new(2f);
 

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Run;
 /// pose as a steady horizontal drag would (a stick half pushed, half as fast), and Esc or the
 /// controller's Start pauses and resumes the game.
 /// </summary>
-public sealed class KeyboardPoseControl : Component
+internal sealed class KeyboardPoseControl : Component
 {
     /// <summary>Drag the held key stands for; 400 px sweep the whole pose.</summary>
     public float pixelsPerSecond = 480f;

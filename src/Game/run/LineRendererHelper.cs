@@ -6,7 +6,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>A trail: the object's recent positions written round a fixed number of line points.</summary>
-public sealed class LineRendererHelper : Component
+internal sealed class LineRendererHelper : Component
 {
     // Movement on x and y below this writes no point.
     private const float MinStep = 0.1f;

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Run;
 /// A cheaper body collider for animated props: re-baked every <see cref="timer"/> seconds for the
 /// length of one clip, then frozen.
 /// </summary>
-public sealed class MeshUpdate : Component
+internal sealed class MeshUpdate : Component
 {
     private const int AnimatorSearchDepth = 3;
 

@@ -5,7 +5,7 @@ using FitTogether.Game.Content;
 namespace FitTogether.Game.Run;
 
 /// <summary>A trigger behind the couple: walls and props that have passed them are destroyed whole.</summary>
-public sealed class MissCheck : Component
+internal sealed class MissCheck : Component
 {
     private int _obstacleLayer;
 

@@ -8,7 +8,7 @@ namespace FitTogether.Game.Run;
 /// A wall piece or prop that reacts when the couple touches it: an ordinary touch ends the run; in
 /// the fever or on a special level the piece is smashed out of the way instead.
 /// </summary>
-public abstract class ObstacleBase : Component
+internal abstract class ObstacleBase : Component
 {
     public const string PlayerTag = "Player";
 

@@ -4,7 +4,7 @@ using FitTogether.Platform.Physics;
 namespace FitTogether.Game.Run;
 
 /// <summary>A piece made of several boxes: a touch turns it into one solid body that tumbles away.</summary>
-public sealed class Obstacle_Compound : ObstacleBase
+internal sealed class Obstacle_Compound : ObstacleBase
 {
     private static readonly Vector3 _knock = new(0f, 50f, 0f);
     private static readonly Vector3 _smash = new(0f, 1000f, 0f);

@@ -5,7 +5,7 @@ using FitTogether.Platform.Physics;
 namespace FitTogether.Game.Run;
 
 /// <summary>An ordinary wall piece: a touch knocks it loose; smashed in the fever, a special piece pays gold.</summary>
-public sealed class Obstacle_Norlmal : ObstacleBase
+internal sealed class Obstacle_Norlmal : ObstacleBase
 {
     /// <summary>The piece's own body; a piece riding in its wall's group gets one when it is knocked loose.</summary>
     public Rigidbody? rb;

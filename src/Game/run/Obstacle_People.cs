@@ -8,7 +8,7 @@ namespace FitTogether.Game.Run;
 /// A bystander: a touch makes it collapse as a rag doll. In the fever, or on a special level, it
 /// collapses but keeps its component, so it reacts again and never ends the run.
 /// </summary>
-public sealed class Obstacle_People : ObstacleBase
+internal sealed class Obstacle_People : ObstacleBase
 {
     public const string EndState = "END!";
 

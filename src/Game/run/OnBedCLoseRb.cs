@@ -6,7 +6,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>On the body thrown onto the bed: once it has landed and had time to settle, it is held there.</summary>
-public sealed class OnBedCLoseRb : Component
+internal sealed class OnBedCLoseRb : Component
 {
     private const float SettleSeconds = 3f;
     private const float RestingDrag = 2f;

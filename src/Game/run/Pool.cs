@@ -4,7 +4,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Recycled copies of one effect template, oldest use first.</summary>
-public sealed class Pool
+internal sealed class Pool
 {
     public Template template = null!;
 

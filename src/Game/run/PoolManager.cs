@@ -6,7 +6,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Run;
 
 /// <summary>Spawn pools of short-lived effects, so collecting gold creates nothing once warm.</summary>
-public sealed class PoolManager : PersistentSingleton<PoolManager>
+internal sealed class PoolManager : PersistentSingleton<PoolManager>
 {
     private static readonly Dictionary<Template, Pool> dictionary = new();
 

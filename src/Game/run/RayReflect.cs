@@ -7,7 +7,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>A laser line from this object along its forward direction, bouncing off whatever it hits.</summary>
-public sealed class RayReflect : Component
+internal sealed class RayReflect : Component
 {
     // Each bounce starts this far off the surface, so it does not meet the surface it left.
     private const float SurfaceSkin = 1e-4f;

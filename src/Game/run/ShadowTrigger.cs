@@ -10,7 +10,7 @@ namespace FitTogether.Game.Run;
 /// the silhouette turns black as soon as the volume touches a wall and back to its outline one
 /// physics step after the last touch ends.
 /// </summary>
-public sealed class ShadowTrigger : Component
+internal sealed class ShadowTrigger : Component
 {
     /// <summary>The look to switch.</summary>
     public _Shadow shadow = null!;

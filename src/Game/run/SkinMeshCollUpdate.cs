@@ -10,7 +10,7 @@ namespace FitTogether.Game.Run;
 /// into one cached pose and the collider's capsules take it. The couple's pose can change in any
 /// frame, so nothing less would do.
 /// </summary>
-public sealed class SkinMeshCollUpdate : Component
+internal sealed class SkinMeshCollUpdate : Component
 {
     public SkinnedBody meshRenderer = null!;
 

@@ -9,7 +9,7 @@ namespace FitTogether.Game.Run;
 /// Reports the held pointer's movement every frame, in pixels of a 750 x 1334 reference screen, and
 /// a zero movement in every frame the pointer is not held.
 /// </summary>
-public sealed class SlideGesture : Component
+internal sealed class SlideGesture : Component
 {
     private const float ReferenceWidth = 750f;
     private const float ReferenceHeight = 1334f;

@@ -8,7 +8,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Spins a display model about the vertical while the pointer, pressed on this object's collider, is dragged.</summary>
-public sealed class SliderToRotate : Component
+internal sealed class SliderToRotate : Component
 {
     /// <summary>The transform that spins.</summary>
     public Transform rotateObj = null!;

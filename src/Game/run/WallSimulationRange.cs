@@ -9,7 +9,7 @@ namespace FitTogether.Game.Run;
 /// one still ahead, and the one the silhouette stands in. A wall of a few hundred cells further up
 /// the track would cost every physics step for nothing.
 /// </summary>
-public sealed class WallSimulationRange : Component
+internal sealed class WallSimulationRange : Component
 {
     /// <summary>The couple stands still at the origin; the track slides past them.</summary>
     public const float CoupleZ = 0f;

@@ -5,7 +5,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Draws its object after the ordinary see-through queue, so it shows through what stands before it.</summary>
-public sealed class XRayBlockObject : Component
+internal sealed class XRayBlockObject : Component
 {
     public const int RenderQueue = 3002;
 

@@ -13,7 +13,7 @@ namespace FitTogether.Game.Run;
 /// set in it and the panel's fragments (inactive until it breaks). Touching the panel ends the run
 /// and shatters it; passing through the round piece bursts it with an effect and the run goes on.
 /// </summary>
-public sealed class _Beicheng_Sui : Component
+internal sealed class _Beicheng_Sui : Component
 {
     public const string RoundName = "Yuan";
     public const string EffectName = "End_Effect";

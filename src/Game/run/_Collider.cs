@@ -13,7 +13,7 @@ namespace FitTogether.Game.Run;
 /// its own reaction: its rag doll, a renamed or hidden part, an animation, and the prop numbered
 /// <see cref="Ctr"/> in <see cref="_ColliderEffect"/>.
 /// </summary>
-public sealed class _Collider : Component
+internal sealed class _Collider : Component
 {
     private const int ShelfCtr = 4;
     private const float SecondActivationSeconds = 0.2f;

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Run;
 /// <see cref="_YanjingCollider"/> and handled here in the next frame. A knocked prop is moved under
 /// the end marker so that it stops travelling with the walls.
 /// </summary>
-public sealed class _ColliderEffect : Component
+internal sealed class _ColliderEffect : Component
 {
     public const string EndPointName = "EndPoint";
 

@@ -6,7 +6,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>Slides its object along world -z at <see cref="Speed"/>, one step per physics step, while enabled.</summary>
-public sealed class _Move : Component
+internal sealed class _Move : Component
 {
     /// <summary>World units per second.</summary>
     public float Speed = AppConst.MoveSpeed;

@@ -8,7 +8,7 @@ namespace FitTogether.Game.Run;
 /// The track: the couple never moves, the level's wall root slides past them. Each level copy has a
 /// fresh root and so a fresh mover at the base speed; speed changes never carry over.
 /// </summary>
-public sealed class _MoveManager : PersistentSingleton<_MoveManager>
+internal sealed class _MoveManager : PersistentSingleton<_MoveManager>
 {
     /// <summary>The current level's wall root.</summary>
     public GameObject? Level;

@@ -6,7 +6,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Run;
 
 /// <summary>A scripted prop that ends the run when touched and knocks the book stack over.</summary>
-public sealed class _YanjingCollider : Component
+internal sealed class _YanjingCollider : Component
 {
     public Animator? Ani;
 

@@ -8,7 +8,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>A developer tool's fan of gold icons: they spread from a start point, then fly to a target and vanish.</summary>
-public sealed class AddGoldTween : Component
+internal sealed class AddGoldTween : Component
 {
     private const float SpreadSeconds = 0.2f;
     private const float DoneSeconds = 1f;

@@ -11,7 +11,7 @@ namespace FitTogether.Game.Screens;
 /// video, rather than leaving the press unanswered. It runs on the real-time clock, so it also
 /// shows and goes while the game is paused.
 /// </summary>
-public sealed class AdvertNotice : Component
+internal sealed class AdvertNotice : Component
 {
     /// <summary>"No video available right now" in the language table.</summary>
     public const int NoVideoTextId = 13;

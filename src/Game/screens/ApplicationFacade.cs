@@ -8,7 +8,7 @@ namespace FitTogether.Game.Screens;
 /// The game's facade. Every facade shares one model, view and controller, so registrations made
 /// through any of them are seen through <see cref="Instance"/>.
 /// </summary>
-public sealed class ApplicationFacade : Facade
+internal sealed class ApplicationFacade : Facade
 {
     private static readonly object _syncRoot = new();
     private static ApplicationFacade? _instance;

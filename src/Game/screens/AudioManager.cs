@@ -9,7 +9,7 @@ namespace FitTogether.Game.Screens;
 /// The sound switch, kept in the settings store, and the game's way to its two players. Muting sets
 /// both players' volume to 0: the music runs on silently and picks up where it is when unmuted.
 /// </summary>
-public sealed class AudioManager : Component
+internal sealed class AudioManager : Component
 {
     public const string SoundOnKey = "SoundOn";
 

@@ -5,7 +5,7 @@ using Rix_Kit;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The music player: clip 0 starts as it is created and loops for the whole game.</summary>
-public sealed class BGMManager : SoundBase<BGMManager>
+internal sealed class BGMManager : SoundBase<BGMManager>
 {
     public List<AudioClip>? bgm_clip_list { get; set; }
 

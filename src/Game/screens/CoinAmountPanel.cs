@@ -4,7 +4,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Developer panel: the reward-coin balance in its short form.</summary>
-public sealed class CoinAmountPanel : UIPanel
+internal sealed class CoinAmountPanel : UIPanel
 {
     public Text coinText { get; private set; } = null!;
 

@@ -9,7 +9,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The skin-collection offer after a win: take the skin or give it up; both go on to the next level.</summary>
-public sealed class CollectSkinView : UIPanel
+internal sealed class CollectSkinView : UIPanel
 {
     private const float GiveUpDelay = 1.5f;
     private const float GiveUpGrow = 0.5f;

@@ -3,7 +3,7 @@ using FitTogether.Platform.Mvc;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Wires the skin-collection screen once at start-up; it listens to nothing.</summary>
-public sealed class CollectSkinViewMediator : Mediator
+internal sealed class CollectSkinViewMediator : Mediator
 {
     public const string NAME = "CollectSkinViewMediator";
 

@@ -7,7 +7,7 @@ namespace FitTogether.Game.Screens;
 /// A delayed action on the game clock, one per object: a new delay on the same object replaces the
 /// pending one. It counts down only while its object is active, and stands still while paused.
 /// </summary>
-public sealed class DelayTimer : Component
+internal sealed class DelayTimer : Component
 {
     private float _remaining;
     private Action? _action;

@@ -4,7 +4,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The failure screen: one retry button that runs the retry actions.</summary>
-public sealed class GameFailView : UIPanel
+internal sealed class GameFailView : UIPanel
 {
     private static readonly Vector2 _iPadTitlePos = new(0f, 371f);
     private static readonly Vector2 _iPadImagePos = new(0f, 99f);

@@ -4,7 +4,7 @@ using FitTogether.Platform.Mvc;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Gives the fail screen its retry action at start-up; it listens to nothing.</summary>
-public sealed class GameFailViewMediator : Mediator
+internal sealed class GameFailViewMediator : Mediator
 {
     public const string NAME = "GameFailViewMediator";
 

@@ -11,7 +11,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The win screen: the level's gold, the multiplier wheel and the gift-skin progress bar.</summary>
-public sealed class GameWinView : UIPanel
+internal sealed class GameWinView : UIPanel
 {
     /// <summary>What the Next button pays, whatever the wheel shows.</summary>
     private const int NextGold = 150;

@@ -3,7 +3,7 @@ using FitTogether.Platform.Mvc;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Wires the win screen once at start-up; it listens to nothing.</summary>
-public sealed class GameWinViewMediator : Mediator
+internal sealed class GameWinViewMediator : Mediator
 {
     public const string NAME = "GameWinViewMediator";
 

@@ -4,7 +4,7 @@ using FitTogether.Platform.Mvc;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The HUD's mediator; it listens to nothing, the game flow drives the HUD directly.</summary>
-public sealed class GamingViewMediator : Mediator
+internal sealed class GamingViewMediator : Mediator
 {
     public const string NAME = "GamingViewMediator";
 

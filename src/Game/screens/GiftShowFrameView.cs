@@ -3,7 +3,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The gift and best-reward skins' page: won elsewhere, worn from here.</summary>
-public sealed class GiftShowFrameView : ShopFrameView
+internal sealed class GiftShowFrameView : ShopFrameView
 {
     public Button btn_SelectGift => SelectButton;
 

@@ -1,7 +1,7 @@
 namespace FitTogether.Game.Screens;
 
 /// <summary>The haptic kinds the game asks for.</summary>
-public enum HapticTypes
+internal enum HapticTypes
 {
     Selection = 0,
     LightImpact = 1,

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Screens;
 /// Enter, Space or a controller's A presses the showing screen's main button, the one a player
 /// taps to go on: start the run, next level, retry, no thanks to a skin offer, leave the chest.
 /// </summary>
-public sealed class MainButtonKey : Component
+internal sealed class MainButtonKey : Component
 {
     protected override void Update()
     {

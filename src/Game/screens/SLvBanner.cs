@@ -5,7 +5,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Carried by a special level: the top bar shows the "SPECIAL LEVEL" banner until the run starts.</summary>
-public sealed class SLvBanner : Component
+internal sealed class SLvBanner : Component
 {
     private bool _listening;
 

@@ -7,7 +7,7 @@ namespace FitTogether.Game.Screens;
 /// Tells the player, while it lasts, that progress is not reaching the disk (full, or not writable);
 /// the stores keep trying and the notice goes once a write succeeds again.
 /// </summary>
-public sealed class SaveFailedNotice : Component
+internal sealed class SaveFailedNotice : Component
 {
     public const string Message = "Progress is not being saved\nThe disk is full or cannot be written; trying again";
 

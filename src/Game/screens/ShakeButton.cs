@@ -5,7 +5,7 @@ using FitTogether.Platform.Tweening;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Makes a button wobble to draw the eye: it swells, rocks four times, settles and rests a second.</summary>
-public sealed class ShakeButton : Component
+internal sealed class ShakeButton : Component
 {
     private const float GrowSeconds = 0.3f;
     private const float ShrinkSeconds = 0.1f;

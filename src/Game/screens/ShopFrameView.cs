@@ -6,7 +6,7 @@ namespace FitTogether.Game.Screens;
 /// <summary>
 /// A page of the shop: a grid of skin cells and the tab button that brings the page to the front.
 /// </summary>
-public abstract class ShopFrameView : UIPanel
+internal abstract class ShopFrameView : UIPanel
 {
     private Button _selectButton = null!;
     private Image _selectButtonImage = null!;

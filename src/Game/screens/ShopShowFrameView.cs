@@ -4,7 +4,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The normal skins' page: a random purchase at a rising price, and gold for a rewarded advert.</summary>
-public sealed class ShopShowFrameView : ShopFrameView
+internal sealed class ShopShowFrameView : ShopFrameView
 {
     public Button btn_SelectNormal => SelectButton;
 

@@ -8,7 +8,7 @@ using Pim_OKit;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The skin shop: gold, the selection frame over the worn skin, and the three pages of skins.</summary>
-public sealed class ShopView : UIPanel
+internal sealed class ShopView : UIPanel
 {
     public const float GreyColor3ChanelVal = 0.7058824f;
 

@@ -9,7 +9,7 @@ namespace FitTogether.Game.Screens;
 /// The shop's mediator, registered by the start screen the first time the shop opens; from then on
 /// gold changes reach the shop.
 /// </summary>
-public sealed class ShopViewMediator : Mediator
+internal sealed class ShopViewMediator : Mediator
 {
     public const string NAME = "ShopViewMediator";
 

@@ -4,7 +4,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The sound toggle: a click flips the switch, then plays the click (silently when it just muted).</summary>
-public sealed class SoundBtnUI : Component
+internal sealed class SoundBtnUI : Component
 {
     public Button btn { get; set; } = null!;
 

@@ -5,7 +5,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The desktop's mute key: M flips the sound switch as the toggle does, click included.</summary>
-public sealed class SoundKey : Component
+internal sealed class SoundKey : Component
 {
     protected override void Update()
     {

@@ -3,7 +3,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The special skins' page: each skin unlocks after two rewarded adverts.</summary>
-public sealed class SpecialShowFrameView : ShopFrameView
+internal sealed class SpecialShowFrameView : ShopFrameView
 {
     public Button btn_SelectSpecial => SelectButton;
 

@@ -4,7 +4,7 @@ using FitTogether.Platform.Mvc;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Loads the player record and wraps each start-up screen in its mediator; needs the screen registry built.</summary>
-public sealed class StartUpCommand : SimpleCommand
+internal sealed class StartUpCommand : SimpleCommand
 {
     public override void Execute(INotification notification)
     {

@@ -4,7 +4,7 @@ using FitTogether.Platform.Mvc;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Redraws the start screen's level strip whenever a level is shown.</summary>
-public sealed class StartViewMediator : Mediator
+internal sealed class StartViewMediator : Mediator
 {
     public const string NAME = "StartViewMediator";
 

@@ -6,7 +6,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>A developer tool's counting label: the number runs to its new value in at most 50 ticks of 0.02 s.</summary>
-public static class TextExtend
+internal static class TextExtend
 {
     private const float TickSeconds = 0.02f;
     private const int MaxTicks = 50;

@@ -5,7 +5,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The always-visible top bar: level, gold, three key slots and the special-level banner.</summary>
-public sealed class TopView : UIPanel
+internal sealed class TopView : UIPanel
 {
     private Text _txt_CurLvText = null!;
     private Text _txt_GoldText = null!;

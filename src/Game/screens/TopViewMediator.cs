@@ -5,7 +5,7 @@ using FitTogether.Platform.Mvc;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Keeps the top bar's level, gold and key slots current.</summary>
-public sealed class TopViewMediator : Mediator
+internal sealed class TopViewMediator : Mediator
 {
     public const string NAME = "TopViewMediator";
 

@@ -5,7 +5,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The key chest: nine chests, one key each, and the exit button.</summary>
-public sealed class TreasureChestView : UIPanel
+internal sealed class TreasureChestView : UIPanel
 {
     private static readonly Vector3 _iPadScale = new(0.8f, 0.8f, 1f);
 

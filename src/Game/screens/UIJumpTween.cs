@@ -7,7 +7,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>Makes an element hop twice, squashing as it leaves the ground: first after 2 s, then every 3 s.</summary>
-public sealed class UIJumpTween : Component
+internal sealed class UIJumpTween : Component
 {
     public RectTransform rect { get; set; } = null!;
 

@@ -4,7 +4,7 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>The vibration toggle: a click flips the switch, then buzzes lightly (only when it just switched on). Not shown on iPads.</summary>
-public sealed class VibratorBtnUI : Component
+internal sealed class VibratorBtnUI : Component
 {
     public Button btn { get; set; } = null!;
 

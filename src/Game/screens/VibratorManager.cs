@@ -10,7 +10,7 @@ namespace FitTogether.Game.Screens;
 /// The vibration switch, kept in the settings store, and the haptic trigger. The switch is read
 /// before the manager exists too; creating the manager stores it.
 /// </summary>
-public sealed class VibratorManager : Component
+internal sealed class VibratorManager : Component
 {
     public const string VibratorEnableKey = "VibratorEnable";
 

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Services;
 /// listens to the SDK's eight events from before the first frame. A reward action runs only when
 /// the SDK reports the reward.
 /// </summary>
-public sealed class AdManager : Component
+internal sealed class AdManager : Component
 {
     private static IAdvertProvider _agent = new NoAdvertProvider();
 

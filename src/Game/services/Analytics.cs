@@ -3,7 +3,7 @@ using FitTogether.Platform.Runtime;
 namespace FitTogether.Game.Services;
 
 /// <summary>The analytics service the game reports to; the JSON-lines file unless the host installs another.</summary>
-public static class Analytics
+internal static class Analytics
 {
     private static IAnalytics _current = new JsonLinesAnalytics();
 

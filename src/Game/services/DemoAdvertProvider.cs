@@ -16,7 +16,7 @@ namespace FitTogether.Game.Services;
 /// Unlike the game's request pattern assumes, a rewarded video is loaded again after every show and
 /// after every failure, so no video button goes dead after its first use.
 /// </remarks>
-public sealed class DemoAdvertProvider : Component, IAdvertProvider
+internal sealed class DemoAdvertProvider : Component, IAdvertProvider
 {
     /// <summary>How long the SDK takes to start itself.</summary>
     public const float StartSeconds = 0.5f;

@@ -8,7 +8,7 @@ namespace FitTogether.Game.Services;
 /// The SDK starts itself (its keys and start-up call are no business of the game's) and says so with
 /// <see cref="SdkInitializationCompletedEvent"/>.
 /// </remarks>
-public interface IAdvertProvider
+internal interface IAdvertProvider
 {
     event Action? SdkInitializationCompletedEvent;
 

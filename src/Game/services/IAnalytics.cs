@@ -1,7 +1,7 @@
 namespace FitTogether.Game.Services;
 
 /// <summary>The analytics service as the game sees it: level progression events only.</summary>
-public interface IAnalytics
+internal interface IAnalytics
 {
     /// <summary>Reports a level's progression under two progression names ("Level_7", "LevelProgress").</summary>
     void AddProgressEvent(ProgressionStatus status, string progression01, string progression02);

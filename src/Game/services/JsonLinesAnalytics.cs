@@ -10,7 +10,7 @@ namespace FitTogether.Game.Services;
 /// The desktop analytics back end: one JSON object per line appended to "analytics.jsonl" in the data
 /// directory. A failed write is logged and the event dropped; analytics never stops the game.
 /// </summary>
-public sealed class JsonLinesAnalytics : IAnalytics
+internal sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 

@@ -1,7 +1,7 @@
 namespace FitTogether.Game.Services;
 
 /// <summary>The build without an advert SDK: nothing is ever available, nothing loads, no event is ever raised.</summary>
-public sealed class NoAdvertProvider : IAdvertProvider
+internal sealed class NoAdvertProvider : IAdvertProvider
 {
     // Never raised: there is no SDK behind them.
     public event Action? SdkInitializationCompletedEvent { add { } remove { } }

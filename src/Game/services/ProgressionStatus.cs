@@ -1,7 +1,7 @@
 namespace FitTogether.Game.Services;
 
 /// <summary>Where a level's progression event stands.</summary>
-public enum ProgressionStatus
+internal enum ProgressionStatus
 {
     Start,
     Complete,

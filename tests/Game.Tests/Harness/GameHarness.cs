@@ -24,7 +24,7 @@ namespace FitTogether.Game.Tests.Harness;
 /// holds, and restarts the process on the same disk. Tests that use it belong to the
 /// "StaticState" collection.
 /// </summary>
-public sealed class GameHarness : IDisposable
+internal sealed class GameHarness : IDisposable
 {
     /// <summary>The headless loop's frame time.</summary>
     public const float Frame = 1f / 60f;

@@ -12,7 +12,7 @@ namespace FitTogether.Game.Tests.Run;
 /// A run on a level whose walls all fit the couple's start pose: whatever a test puts against the
 /// couple is the only thing they touch for the first seconds. Helpers to put pieces there.
 /// </summary>
-public static class CollisionScene
+internal static class CollisionScene
 {
     /// <summary>Chest height of the figures standing on the track.</summary>
     public const float ChestY = 1.2f;

@@ -14,7 +14,7 @@ namespace FitTogether.Game.Content.Effects;
 /// dizzy stars of a crash and the win confetti. Sizes are in metres as seen from the run camera,
 /// about 9 m from the couple.
 /// </summary>
-public static class EffectBuilder
+internal static class EffectBuilder
 {
     /// <summary>Copies of the gold burst made up front: more than are ever visible at once.</summary>
     public const int MoneyPoolSize = 4;

@@ -6,7 +6,7 @@ namespace FitTogether.Game.Content.Effects;
 /// The seven level skies, indexed like the fog colours the game flow pairs with them: each fades
 /// from its own zenith colour down to a horizon in its fog colour, so the far track melts into it.
 /// </summary>
-public static class SkyMaterials
+internal static class SkyMaterials
 {
     public const int Count = 7;
 

@@ -11,7 +11,7 @@ namespace FitTogether.Game.Content.Levels;
 /// The couple's side of the bed ending: the <see cref="Player"/> on the couple's root and the box
 /// that carries them onto the bed.
 /// </summary>
-public static class BedBuilder
+internal static class BedBuilder
 {
     public const string BoxName = "Box";
 

@@ -13,7 +13,7 @@ namespace FitTogether.Game.Content.Levels;
 /// Every value is checked as it is read; a bad one stops the load with a message naming the file
 /// and the field.
 /// </summary>
-public static class LevelLoader
+internal static class LevelLoader
 {
     /// <summary>A prop this far or further from the centre line is clear of the couple and of the walls.</summary>
     public const float BesideTrack = WallBuilder.HalfWidth + 0.45f;

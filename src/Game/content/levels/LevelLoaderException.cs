@@ -1,7 +1,7 @@
 namespace FitTogether.Game.Content.Levels;
 
 /// <summary>A level file that cannot be played as written. The message names the file and the field.</summary>
-public sealed class LevelLoaderException : Exception
+internal sealed class LevelLoaderException : Exception
 {
     public LevelLoaderException(string message)
         : base(message)

@@ -19,7 +19,7 @@ namespace FitTogether.Game.Content.Levels;
 /// end marker, and no ring of related pieces through a bystander (a bystander sets off its related
 /// pieces again, so a ring would never end).
 /// </summary>
-public sealed class LevelValidator : IDisposable
+internal sealed class LevelValidator : IDisposable
 {
     /// <summary>How far in normalised time a pose must be from a wall's target to be stopped by it.</summary>
     public const float FarOff = 0.15f;

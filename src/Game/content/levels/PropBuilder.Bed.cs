@@ -7,7 +7,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Game.Content.Levels;
 
 // The bed of a bed ending.
-public static partial class PropBuilder
+internal static partial class PropBuilder
 {
     // How far short of the mattress the couple is stopped for the throw: thrown from hip height at
     // 4 m/s forward and 6 m/s up, they come down on the mattress's near half about 5.3 m on, and

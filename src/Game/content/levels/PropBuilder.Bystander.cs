@@ -10,7 +10,7 @@ using FitTogether.Game.Content.Skins;
 namespace FitTogether.Game.Content.Levels;
 
 // Bystanders: figures with rag dolls that collapse when the couple or debris meets them.
-public static partial class PropBuilder
+internal static partial class PropBuilder
 {
     private static readonly AnimatorController _bystanderController = BystanderController();
 

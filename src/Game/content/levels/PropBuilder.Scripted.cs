@@ -10,7 +10,7 @@ using FitTogether.Game.Content.Skins;
 namespace FitTogether.Game.Content.Levels;
 
 // The scripted props, the glasses, the breakable panel and the crates.
-public static partial class PropBuilder
+internal static partial class PropBuilder
 {
     private const int BookPieces = 7;
     private const int ShelfPieces = 15;

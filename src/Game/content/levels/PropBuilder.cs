@@ -15,7 +15,7 @@ namespace FitTogether.Game.Content.Levels;
 /// it writes the level file's clip set and settings onto the level's record. Everything that comes
 /// at the couple goes under the wall root, on its layer.
 /// </summary>
-public static partial class PropBuilder
+internal static partial class PropBuilder
 {
     public const int BasketballCtr = 1;
     public const int BookCtr = 2;

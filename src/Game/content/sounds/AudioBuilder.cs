@@ -6,7 +6,7 @@ using Rix_Kit;
 namespace FitTogether.Game.Content.Sounds;
 
 /// <summary>The sound and vibration managers of the scene, with the music and effect players and their clips.</summary>
-public static class AudioBuilder
+internal static class AudioBuilder
 {
     public static void Build()
     {

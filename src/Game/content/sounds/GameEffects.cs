@@ -1,7 +1,7 @@
 namespace FitTogether.Game.Content.Sounds;
 
 /// <summary>The short effects, each a handful of notes rendered once and levelled to its own peak.</summary>
-public static class GameEffects
+internal static class GameEffects
 {
     private static readonly Instrument _tick = new()
     {

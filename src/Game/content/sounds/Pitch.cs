@@ -3,7 +3,7 @@ using System.Globalization;
 namespace FitTogether.Game.Content.Sounds;
 
 /// <summary>Equal-tempered pitches by name: "A4" is 440 Hz, "C#5" and "Bb3" take a sharp or a flat.</summary>
-public static class Pitch
+internal static class Pitch
 {
     private const string Letters = "C D EF G A B";
 

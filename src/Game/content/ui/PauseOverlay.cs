@@ -5,7 +5,7 @@ using static FitTogether.Game.Content.Ui.UiParts;
 namespace FitTogether.Game.Content.Ui;
 
 /// <summary>"PauseOverlay": dims the whole view and says how to resume; off until the game is paused from the keyboard.</summary>
-public static class PauseOverlay
+internal static class PauseOverlay
 {
     /// <summary>The overlay, added as the last child of <paramref name="canvas"/> so it covers everything.</summary>
     public static GameObject Build(Transform canvas)

@@ -10,7 +10,7 @@ namespace FitTogether.Game.Content.Ui;
 /// The pose slider "Ani_Slider" at the foot of the in-run screen: a slim track, filled up to the
 /// pose value, with a knob. It only shows the value; the drag anywhere on the screen sets it.
 /// </summary>
-public static class PoseSlider
+internal static class PoseSlider
 {
     private const float TrackHeight = 22f;
     private const float KnobSize = 70f;

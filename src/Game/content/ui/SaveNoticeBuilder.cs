@@ -6,7 +6,7 @@ using static FitTogether.Game.Content.Ui.UiParts;
 namespace FitTogether.Game.Content.Ui;
 
 /// <summary>"SaveFailedNotice": a dark strip under the top bar and the level progress, hidden while saves succeed.</summary>
-public static class SaveNoticeBuilder
+internal static class SaveNoticeBuilder
 {
     /// <summary>The notice, added as the last child of <paramref name="canvas"/> so nothing covers it.</summary>
     public static GameObject Build(Transform canvas)

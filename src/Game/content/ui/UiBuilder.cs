@@ -11,7 +11,7 @@ namespace FitTogether.Game.Content.Ui;
 /// and the screen registry, which is built as the tree wakes. Build it before the game flow
 /// controller is created: the start-up command asks the registry for screens.
 /// </summary>
-public static class UiBuilder
+internal static class UiBuilder
 {
     /// <summary>The UI lives far behind the run, where the world camera never looks.</summary>
     private static readonly Vector3 _rootPosition = new(0f, 0f, -1000f);

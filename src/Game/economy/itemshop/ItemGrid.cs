@@ -5,7 +5,7 @@ using FitTogether.Platform.UI;
 namespace Dov;
 
 /// <summary>Places the item shop's cells row by row from the top left of their parent.</summary>
-public sealed class ItemGrid : Component
+internal sealed class ItemGrid : Component
 {
     public int columns = 3;
 

@@ -1,7 +1,7 @@
 namespace Dov;
 
 /// <summary>The item shop's kinds of item; one item of each kind is equipped at a time.</summary>
-public enum ItemType
+internal enum ItemType
 {
     Type1 = 0,
     Type2 = 1,

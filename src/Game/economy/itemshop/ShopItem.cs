@@ -8,7 +8,7 @@ namespace Dov;
 /// One item of the item shop and its progress: the counters fall to 0 as videos are watched and the
 /// price is paid. Changes go through <see cref="ShopManager.Instance"/>, which saves them at once.
 /// </summary>
-public sealed class ShopItem
+internal sealed class ShopItem
 {
     /// <summary>The item's number: its position in the catalogue and the index of its picture.</summary>
     public int id;

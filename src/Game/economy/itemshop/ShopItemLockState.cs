@@ -1,7 +1,7 @@
 namespace Dov;
 
 /// <summary>What still stands between the player and an item, in the order it is cleared.</summary>
-public enum ShopItemLockState
+internal enum ShopItemLockState
 {
     LevelLock = 0,
     VideoLock = 1,

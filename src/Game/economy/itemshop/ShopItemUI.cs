@@ -5,7 +5,7 @@ using FitTogether.Platform.UI;
 namespace Dov;
 
 /// <summary>One cell of the item shop: the item's picture, one display object per state, and the buy action.</summary>
-public sealed class ShopItemUI : Component
+internal sealed class ShopItemUI : Component
 {
     /// <summary>The position of the equipped display among <see cref="stateGos"/>, after the four lock states.</summary>
     public const int EquipedState = 4;

@@ -12,7 +12,7 @@ namespace Dov;
 /// knows keep their stored state; catalogue entries past the stored ones are appended. Every change is
 /// stored at once under <see cref="SHOP_PREF_KEY"/>.
 /// </summary>
-public sealed class ShopManager : Component
+internal sealed class ShopManager : Component
 {
     public const string SHOP_PREF_KEY = "SHOP_PREF_KEY";
 

@@ -3,7 +3,7 @@ using FitTogether.Platform.Scene;
 namespace Dov;
 
 /// <summary>Lists any set of items as cells, making cells from the template as a longer list needs them.</summary>
-public sealed class ShopPanel : Component
+internal sealed class ShopPanel : Component
 {
     public Template ITEM_UI_TEMPLATE = null!;
 

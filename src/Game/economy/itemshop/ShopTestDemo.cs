@@ -4,7 +4,7 @@ using FitTogether.Platform.UI;
 namespace Dov;
 
 /// <summary>Developer harness: four buttons that show the panel with all items or with some types.</summary>
-public sealed class ShopTestDemo : Component
+internal sealed class ShopTestDemo : Component
 {
     /// <summary>
     /// The harness's buttons: caption, screen-pixel rectangle (x, y from the top left, width, height) and

@@ -3,7 +3,7 @@ using FitTogether.Platform.Audio;
 namespace Rix_Kit;
 
 /// <summary>The effect player: plays effect clips once each, over whatever is already sounding.</summary>
-public sealed class SFXManager : SoundBase<SFXManager>
+internal sealed class SFXManager : SoundBase<SFXManager>
 {
     public List<AudioClip>? clip_list { get; set; }
 

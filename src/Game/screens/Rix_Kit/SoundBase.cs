@@ -8,7 +8,7 @@ namespace Rix_Kit;
 /// Base of the sound players: each has its own audio source, the first of a class to be created is
 /// its <see cref="Instance"/>, and it outlives scene changes. Subclasses call <c>base.Awake()</c> first.
 /// </summary>
-public abstract class SoundBase<T> : Component where T : SoundBase<T>
+internal abstract class SoundBase<T> : Component where T : SoundBase<T>
 {
     private static T? _instance;
     private static int _instanceBoot;
