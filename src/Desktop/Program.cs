@@ -1,6 +1,7 @@
 using FitTogether.Desktop.Demo;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
+using FitTogether.Game.Services;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
@@ -31,6 +32,11 @@ public static class Program
         if (options.Seed is { } seed)
         {
             RandomSource.Seed(seed);
+            if (options.Headless)
+            {
+                // A seeded headless run is a replay: the same frames must see the same dates and countdowns.
+                Clock.Current = new ReplayClock(ReplayClock.DefaultStart);
+            }
         }
         HostOptions.Autoplay = options.Autoplay;
         HostOptions.Ads = options.Ads;

@@ -1,0 +1,20 @@
+using FitTogether.Platform.Runtime;
+
+namespace FitTogether.Game.Services;
+
+/// <summary>The clock the game's managers take when they are created; the machine's unless the host or a test installs another.</summary>
+public static class Clock
+{
+    private static IClock _current = new SystemClock();
+
+    static Clock()
+    {
+        StaticState.Register(() => _current = new SystemClock());
+    }
+
+    public static IClock Current
+    {
+        get => _current;
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}

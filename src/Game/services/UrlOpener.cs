@@ -1,0 +1,20 @@
+using FitTogether.Platform.Runtime;
+
+namespace FitTogether.Game.Services;
+
+/// <summary>The link opener the rating prompt uses; the desktop's own unless the host or a test installs another.</summary>
+public static class UrlOpener
+{
+    private static IUrlOpener _current = new XdgOpener();
+
+    static UrlOpener()
+    {
+        StaticState.Register(() => _current = new XdgOpener());
+    }
+
+    public static IUrlOpener Current
+    {
+        get => _current;
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}
