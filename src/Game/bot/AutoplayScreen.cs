@@ -5,6 +5,8 @@ internal enum AutoplayScreen
 {
     /// <summary>Nothing to press: a level is being built, a crash is playing out, a screen is fading.</summary>
     None,
+    Rating,
+    DailyReward,
     Chest,
     SkinOffer,
     Win,

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FitTogether.Game.Content;
+using FitTogether.Game.Economy;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Services;
 using FitTogether.Platform.Runtime;
@@ -23,11 +24,19 @@ public sealed class FlowGame : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>Builds the scene and runs its first frame (the level is shown, the start screen is up).</summary>
-    public void Boot(List<Template>? levels = null)
+    /// <summary>
+    /// Builds the scene and runs its first frame (the level is shown, the start screen is up). The
+    /// daily reward panel a first start brings up is put away unsigned, as by a player who has seen
+    /// it, so presses reach the start screen; <paramref name="keepDailyPanel"/> leaves it up.
+    /// </summary>
+    public void Boot(List<Template>? levels = null, bool keepDailyPanel = false)
     {
         SceneBuilder.Build(levels ?? LevelTemplates.All());
         Engine.Step();
+        if (!keepDailyPanel)
+        {
+            GameObject.FindObjectOfType<DailyRewardPanel>(includeInactive: true)?.Hide();
+        }
     }
 
     /// <summary>What the start screen's tap does: the HUD comes up and the run starts.</summary>
