@@ -39,8 +39,8 @@ public sealed class DailyRewardPanel : Component
 
     public void OnSignInBtnClick()
     {
-        var manager = dailyManager!;
-        if (!manager.canSignIn())
+        // Never shown (nothing to sign at start) or signed already today: a stray press does nothing.
+        if (dailyManager is not { } manager || !manager.canSignIn())
         {
             return;
         }
