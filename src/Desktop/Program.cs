@@ -5,6 +5,7 @@ using FitTogether.Game.Content;
 using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Content.Ui;
 using FitTogether.Game.Flow;
+using FitTogether.Game.Services;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
@@ -81,10 +82,20 @@ public static class Program
         {
             RandomSource.Seed(replay.Seed);
             options.Ads = replay.Ads;
+            Clock.Current = new ReplayClock(replay.ClockStart);
         }
         else if (options.Seed is { } seed)
         {
             RandomSource.Seed(seed);
+        }
+        // A seeded headless run, like a recorded one, must see the same dates and countdowns in the
+        // same frames whenever it is played again: its clock runs on the game's own time.
+        DateTime? clockStart = replay is null && options.Headless && options.Seed is not null ? ReplayClock.DefaultStart
+            : replay is null && options.RecordPath is not null ? DateTime.Now
+            : null;
+        if (clockStart is { } start)
+        {
+            Clock.Current = new ReplayClock(start);
         }
         HostOptions.Autoplay = replay?.Autoplay ?? options.Autoplay;
         HostOptions.Ads = options.Ads;
@@ -95,7 +106,7 @@ public static class Program
         {
             try
             {
-                recorder = InputRecorder.Create(options.RecordPath, RandomSource.CurrentSeed, options.Ads, options.Autoplay);
+                recorder = InputRecorder.Create(options.RecordPath, RandomSource.CurrentSeed, options.Ads, options.Autoplay, clockStart ?? DateTime.Now);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {

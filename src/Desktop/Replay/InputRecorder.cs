@@ -21,13 +21,14 @@ internal sealed class InputRecorder : IDisposable
     /// <summary>Starts the file (replacing one there); fails before the game starts if it cannot be written.</summary>
     /// <exception cref="IOException">The file cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be created.</exception>
-    public static InputRecorder Create(string path, int seed, AdsMode ads, bool autoplay)
+    public static InputRecorder Create(string path, int seed, AdsMode ads, bool autoplay, DateTime clockStart)
     {
         var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
         writer.WriteLine(InputRecording.Header);
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}"));
         writer.WriteLine($"ads {ads.ToString().ToLowerInvariant()}");
         writer.WriteLine(autoplay ? "autoplay true" : "autoplay false");
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"clock {clockStart.Ticks}"));
         var recorder = new InputRecorder(writer);
         Input.EventTaken += recorder._onEvent;
         return recorder;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Services;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 
@@ -29,6 +30,9 @@ internal sealed class InputRecording
     public AdsMode Ads { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>The local time the game's clock started at; recordings made before it was kept start on the fixed day.</summary>
+    public DateTime ClockStart { get; private set; } = ReplayClock.DefaultStart;
 
     /// <summary>The frames the session ran before it quit.</summary>
     public int Frames { get; private set; }
@@ -90,6 +94,9 @@ internal sealed class InputRecording
                         break;
                     case "autoplay" when field.Length == 2:
                         recording.Autoplay = bool.Parse(field[1]);
+                        break;
+                    case "clock" when field.Length == 2:
+                        recording.ClockStart = new DateTime(long.Parse(field[1], NumberStyles.None, CultureInfo.InvariantCulture), DateTimeKind.Local);
                         break;
                     case "s" when field.Length == 4:
                         recording._sizes[recording.FrameOf(field[1])] = (Whole(field[2]), Whole(field[3]));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -18,8 +19,9 @@ namespace FitTogether.Game.Bot;
 /// coming wall's target once the last wall is behind the couple, and presses on through the win,
 /// fail, skin-offer and chest screens. It takes what a player would: on the win and skin-offer
 /// screens it presses the video button first, sits the advert out and closes it once its countdown
-/// is over, and falls back to Next or give-up when no advert came. The targets come from the level
-/// data, as a player reads them off the openings.
+/// is over, and falls back to Next or give-up when no advert came. It claims the gift whenever it
+/// is ready, signs the daily reward when it is offered and puts the rating box off with "later".
+/// The targets come from the level data, as a player reads them off the openings.
 /// </summary>
 /// <remarks>
 /// Pointer changes are fed from Update, so they reach the game at the start of the next frame, and
@@ -51,6 +53,8 @@ public sealed class AutoplayBot : Component
     private GameFailView _fail = null!;
     private CollectSkinView _offer = null!;
     private TreasureChestView _chest = null!;
+    private DailyRewardPanel _daily = null!;
+    private GiftManager _gift = null!;
     private RectTransform _retry = null!;
 
     private AutoplayScreen _screen;
@@ -110,6 +114,9 @@ public sealed class AutoplayBot : Component
         _fail = UIManager.GetPanel<GameFailView>();
         _offer = UIManager.GetPanel<CollectSkinView>();
         _chest = UIManager.GetPanel<TreasureChestView>();
+        _daily = GameObject.FindObjectOfType<DailyRewardPanel>(includeInactive: true)
+            ?? throw new InvalidOperationException("The scene has no daily reward panel to sign.");
+        _gift = LManager.GetManager<GiftManager>();
         _retry = (RectTransform)(_fail.transform.Find("Btn_Retry")
             ?? throw new InvalidOperationException("The fail screen has no \"Btn_Retry\" to press."));
     }
@@ -141,8 +148,18 @@ public sealed class AutoplayBot : Component
             case AutoplayScreen.Run:
                 Steer();
                 break;
+            case AutoplayScreen.Rating:
+                TryTap((RectTransform)RateManager.instance!.box!.laterButton.transform);
+                break;
+            case AutoplayScreen.DailyReward:
+                TryTap(_daily.signInBtn);
+                break;
             case AutoplayScreen.Start:
-                if (_start.startAreaETL.gameObject.activeInHierarchy)
+                if (_gift.isGiftReady)
+                {
+                    TryTap(_gift.giftBtn);
+                }
+                else if (_start.startAreaETL.gameObject.activeInHierarchy)
                 {
                     TryTap((RectTransform)_start.startAreaETL.transform);
                 }
@@ -167,6 +184,14 @@ public sealed class AutoplayBot : Component
         if (AdManager.Agent is DemoAdvertProvider { IsShowing: true })
         {
             return AutoplayScreen.Advert;
+        }
+        if (RateManager.instance?.box is { IsDestroyed: false, isHiding: false })
+        {
+            return AutoplayScreen.Rating;
+        }
+        if (_daily.gameObject.activeSelf)
+        {
+            return AutoplayScreen.DailyReward;
         }
         if (_chest.ShowIng)
         {

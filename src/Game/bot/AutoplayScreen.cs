@@ -8,6 +8,9 @@ internal enum AutoplayScreen
 
     /// <summary>A demo advert card is up, over everything else.</summary>
     Advert,
+
+    Rating,
+    DailyReward,
     Chest,
     SkinOffer,
     Win,

@@ -10,6 +10,7 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.UI;
 using Pim_OKit;
 using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Content.Effects;
@@ -124,10 +125,28 @@ public static class SceneBuilder
         var coins = new GameObject(nameof(CoinManager));
         coins.transform.SetParent(managers.transform, false);
         coins.AddComponent<CoinManager>();
+        BuildGift(ui).transform.SetParent(managers.transform, false);
+        var daily = new GameObject(nameof(DailyManager)).AddComponent<DailyManager>();
+        daily.dailyPanel = ui.GetComponentInChildren<DailyRewardPanel>(includeInactive: true)
+            ?? throw new InvalidOperationException("\"[UI]\" has no daily reward panel.");
         managers.AddComponent<LManager>();
 
         Configure(runCamera);
         return entryObject;
+    }
+
+    /// <summary>The timed gift, on the start screen's gift button.</summary>
+    private static GiftManager BuildGift(GameObject ui)
+    {
+        var gift = new GameObject(nameof(GiftManager)).AddComponent<GiftManager>();
+        var button = ui.transform.Find("Canvas/StartView/" + UiGiftButton.GiftName)
+            ?? throw new InvalidOperationException("The start screen has no gift button.");
+        gift.giftBtn = (RectTransform)button;
+        gift.giftBtnAnim = button.GetComponent<GiftBtnAnim>()!;
+        gift.timerTxts.Add(button.Find("Timer/Text")!.GetComponent<Text>()!);
+        gift.coinTarget = ui.GetComponent<UIManager>()!.gold;
+        button.GetComponent<Button>()!.onClick.AddListener(gift.OnGiftBtnClick);
+        return gift;
     }
 
     private static GameObject FrameworkEntryObject()

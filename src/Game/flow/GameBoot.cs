@@ -45,5 +45,9 @@ public static class GameBoot
         AdvertNotice.ResetStatics();
         AddGoldTween.ResetStatics();
         TextExtend.ResetStatics();
+        UrlOpener.ResetStatics();
+        Clock.ResetStatics();
+        GiftManager.ResetStatics();
+        RateManager.ResetStatics();
     }
 }

@@ -15,7 +15,7 @@ namespace FitTogether.Platform.Animation;
 /// One layer (0). A state played at a normalised time shows exactly that time at the next
 /// evaluation and only advances from the evaluation after; a state of speed 0 stays put.
 /// </remarks>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private const float FadeDoneWeight = 0.9999f;
 

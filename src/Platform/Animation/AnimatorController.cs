@@ -1,7 +1,7 @@
 namespace FitTogether.Platform.Animation;
 
 /// <summary>Named states, each a clip with a speed; the first state added is the default unless set.</summary>
-public sealed class AnimatorController : RuntimeAnimatorController
+public sealed partial class AnimatorController : RuntimeAnimatorController
 {
     private readonly Dictionary<string, AnimatorState> _states = new();
     private readonly List<AnimatorState> _ordered = new();

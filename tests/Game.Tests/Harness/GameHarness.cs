@@ -68,8 +68,20 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Boots on the two levels of <see cref="FixtureLevels.Default"/>.</summary>
     public void Boot() => Boot(FixtureLevels.Default);
 
-    /// <summary>Builds the game's scene with <paramref name="levels"/> as the catalogue, in play order, and runs its first frame (the level is shown, the start screen is up).</summary>
+    /// <summary>
+    /// Builds the game's scene with <paramref name="levels"/> as the catalogue, in play order, and
+    /// runs its first frame (the level is shown, the start screen is up). The daily reward panel a
+    /// first start brings up is put away unsigned, as by a player who has seen it, so presses reach
+    /// the start screen; <see cref="BootKeepingDailyPanel"/> leaves it up.
+    /// </summary>
     public void Boot(params LevelCatalogEntry[] levels)
+    {
+        BootKeepingDailyPanel(levels);
+        GameObject.FindObjectOfType<DailyRewardPanel>(includeInactive: true)?.Hide();
+    }
+
+    /// <summary>As <see cref="Boot(LevelCatalogEntry[])"/>, with the daily reward panel left as the start put it.</summary>
+    public void BootKeepingDailyPanel(params LevelCatalogEntry[] levels)
     {
         SceneBuilder.Build(levels);
         Engine.Step();

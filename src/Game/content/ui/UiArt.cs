@@ -76,6 +76,13 @@ internal sealed class UiArt
 
     public Sprite VibratorOffIcon { get; } = Mask("VibratorOff", VibratorOffShape);
 
+    public Sprite StarIcon { get; } = Mask("Star", StarShape);
+
+    public Sprite CheckIcon { get; } = Mask("Check", CheckShape);
+
+    /// <summary>A wrapped present in its own colours: a red box and lid, a gold ribbon and bow.</summary>
+    public Sprite GiftIcon { get; } = Paint("Gift", GiftPixel);
+
     /// <summary>A closed chest in its own colours: wooden body and lid, gold band and clasp.</summary>
     public Sprite ChestIcon { get; } = Paint("Chest", ChestPixel);
 
@@ -237,6 +244,64 @@ internal sealed class UiArt
     /// <summary>One stroke of an X centred at (<paramref name="cx"/>, <paramref name="cy"/>): the falling diagonal.</summary>
     private static bool Slash(float x, float y, float cx, float cy, float half, float width) =>
         MathF.Abs(x - cx) <= half && MathF.Abs(y - cy) <= half && MathF.Abs((x - cx) - (y - cy)) <= width;
+
+    // Five points: inside when the distance from the centre is under the star's edge at that angle.
+    private static bool StarShape(float x, float y)
+    {
+        float dx = x - 0.5f;
+        float dy = 0.54f - y;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        float angle = MathF.Atan2(dx, dy);
+        const float sector = MathF.PI * 2f / 5f;
+        float a = MathF.Abs(angle - MathF.Round(angle / sector) * sector);
+        const float outer = 0.47f;
+        const float inner = 0.2f;
+        // The edge runs straight from a point (a = 0) to the notch (a = sector / 2).
+        float tip = sector * 0.5f;
+        float ax = outer;
+        float bx = inner * MathF.Cos(tip);
+        float by = inner * MathF.Sin(tip);
+        float px = r * MathF.Cos(a);
+        float py = r * MathF.Sin(a);
+        return (bx - ax) * py - by * (px - ax) >= 0f;
+    }
+
+    private static bool CheckShape(float x, float y)
+    {
+        static float Distance(float px, float py, float ax, float ay, float bx, float by)
+        {
+            float vx = bx - ax;
+            float vy = by - ay;
+            float t = Math.Clamp(((px - ax) * vx + (py - ay) * vy) / (vx * vx + vy * vy), 0f, 1f);
+            float dx = px - (ax + vx * t);
+            float dy = py - (ay + vy * t);
+            return MathF.Sqrt(dx * dx + dy * dy);
+        }
+        return Distance(x, y, 0.18f, 0.52f, 0.42f, 0.76f) <= 0.09f || Distance(x, y, 0.42f, 0.76f, 0.84f, 0.26f) <= 0.09f;
+    }
+
+    private static Color? GiftPixel(float x, float y)
+    {
+        var red = Color.FromHex("#F0445E");
+        var redDark = UiParts.Darken(red, 0.8f);
+        // The bow: two loops over the lid.
+        bool loops = Inside(x, y, 36f, 20f, 11f) || Inside(x, y, 60f, 20f, 11f);
+        bool loopHoles = Inside(x, y, 36f, 21f, 5f) || Inside(x, y, 60f, 21f, 5f);
+        if (loops && !loopHoles)
+        {
+            return GoldDark;
+        }
+        bool ribbon = x >= 42f && x <= 54f;
+        if (InsideRounded(x, y, 10f, 28f, 86f, 46f, 5f))
+        {
+            return ribbon ? Gold : red;
+        }
+        if (InsideRounded(x, y, 16f, 46f, 80f, 88f, 5f))
+        {
+            return ribbon ? Gold : redDark;
+        }
+        return null;
+    }
 
     private static Sprite FigureSprite(string name, Color body, Color trim) =>
         Paint(name, (x, y) => FigurePixel(x, y, body, trim));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Economy;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
@@ -46,7 +47,8 @@ internal static class UiBuilder
         var art = new UiArt();
         // Sibling order is draw order: run screens, then the top bar over the modal screens' dimming,
         // then the full-screen shop and chest, with the flying coins over everything.
-        UiStartScreen.Build(canvasRect, art);
+        var start = UiStartScreen.Build(canvasRect, art);
+        UiGiftButton.Build(start.transform, art);
         UiHud.Build(canvasRect, art);
         var win = UiWinScreen.Build(canvasRect, art);
         UiFailScreen.Build(canvasRect, art);
@@ -55,9 +57,17 @@ internal static class UiBuilder
         win.TweenCoinTrans = gold;
         UiChestScreen.Build(canvasRect, art);
         UiShopScreen.Build(canvasRect, art);
+        UiDailyPanel.Build(canvasRect, art).coinTarget = gold;
         UiCoinLayers.BuildCoinTweenPanel(canvasRect, art);
         UiCoinLayers.BuildCoinAmountPanel(canvasRect, art);
         UiNotice.Build(canvasRect, art);
+
+        var rating = new GameObject(nameof(RateManager));
+        rating.transform.SetParent(root.transform, false);
+        var rateManager = rating.AddComponent<RateManager>();
+        rateManager.canvasTemplate = UiRateBox.CanvasTemplate(camera);
+        rateManager.rateBoxTemplates.Add(UiRateBox.BoxTemplate(art));
+        rating.AddComponent<RatePrompt>();
 
         // Last: it wakes after the screens it registers.
         var registry = root.AddComponent<UIManager>();

@@ -59,11 +59,11 @@ internal static class UiStartScreen
         view.shopBtn = (RectTransform)shop.transform;
         view.ShopETL = shop;
 
-        // Opposite the shop, one above the other, on the left edge.
-        var sound = Toggle("Btn_Sound", root, new Vector2(30f, 200f), art, art.SoundOnIcon, art.SoundOffIcon, out var soundFace, out var soundOn, out var soundOff);
+        // Under the shop, one above the other, on the right edge; the gift and rate buttons hold the left.
+        var sound = Toggle("Btn_Sound", root, new Vector2(-120f, -90f), art, art.SoundOnIcon, art.SoundOffIcon, out var soundFace, out var soundOn, out var soundOff);
         var soundToggle = sound.gameObject.AddComponent<SoundBtnUI>();
         (soundToggle.btn, soundToggle.btnImg, soundToggle.soundOn, soundToggle.soundOff, soundToggle.firstload) = (sound, soundFace, soundOn, soundOff, true);
-        var vibrator = Toggle("Btn_Vibrator", root, new Vector2(30f, 40f), art, art.VibratorOnIcon, art.VibratorOffIcon, out var vibratorFace, out var vibratorOn, out var vibratorOff);
+        var vibrator = Toggle("Btn_Vibrator", root, new Vector2(-120f, -260f), art, art.VibratorOnIcon, art.VibratorOffIcon, out var vibratorFace, out var vibratorOn, out var vibratorOff);
         var vibratorToggle = vibrator.gameObject.AddComponent<VibratorBtnUI>();
         (vibratorToggle.btn, vibratorToggle.btnImg, vibratorToggle.vibratorOn, vibratorToggle.vibratorOff, vibratorToggle.firstload) = (vibrator, vibratorFace, vibratorOn, vibratorOff, true);
         return view;
@@ -76,7 +76,7 @@ internal static class UiStartScreen
     private static Button Toggle(string name, Transform parent, Vector2 position, UiArt art, Sprite onIcon, Sprite offIcon, out Image face, out GameObject on, out GameObject off)
     {
         const float size = ToggleSize;
-        var button = ClickButton(name, parent, Left, position, new Vector2(size, size + ButtonLift), UiArt.Blue, art);
+        var button = ClickButton(name, parent, Right, position, new Vector2(size, size + ButtonLift), UiArt.Blue, art, pivot: Center);
         face = (Image)button.targetGraphic!;
         var onRect = Fill("On", button.transform, bottom: ButtonLift);
         Icon("Icon", onRect, Center, Vector2.Zero, size * 0.66f, onIcon, UiArt.Paper);
