@@ -27,6 +27,14 @@ namespace FitTogether.Game.Content;
 /// </summary>
 public static class SceneBuilder
 {
+    /// <summary>
+    /// The bed ending's view: further back and higher than the run's, so the whole throw, from the
+    /// track over its highest point down onto the bed, stays in view below the top bar.
+    /// </summary>
+    public static readonly Vector3 BedCameraPosition = new(0f, 6.4f, -4.2f);
+
+    public static readonly Quaternion BedCameraRotation = Rotation.Euler(34f, 0f, 0f);
+
     /// <summary>The run camera's pose, behind and above the couple, looking along +z.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 4.3f, -4.4f);
 
@@ -68,7 +76,7 @@ public static class SceneBuilder
         runCamera.gameObject.AddComponent<CameraAdjust>();
         // Not under the camera: the camera moves to it.
         var bedView = new GameObject("BedCameraPos");
-        bedView.transform.SetPositionAndRotation(new Vector3(0f, 4f, 1f), Rotation.Euler(50f, 0f, 0f));
+        bedView.transform.SetPositionAndRotation(BedCameraPosition, BedCameraRotation);
         cameraManager.bedTrans = bedView.transform;
         BedBuilder.AddPlayer(couple, cameraManager, fever);
 
