@@ -12,6 +12,9 @@ internal struct DrawItem
     public int Queue;
     public float Distance;
 
+    /// <summary>Below 1 the mesh is blended at this opacity over a depth pass of its own, so only its nearest faces show.</summary>
+    public float Opacity;
+
     /// <summary>Queue first; then opaque front to back (less overdraw), transparent back to front.</summary>
     public static int CompareDrawOrder(DrawItem x, DrawItem y)
     {

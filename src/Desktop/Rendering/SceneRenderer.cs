@@ -194,9 +194,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < groups.Count; i++)
         {
             MeshGroup group = groups[i];
-            if ((mask & (1 << group.gameObject.layer)) != 0)
+            if ((mask & (1 << group.gameObject.layer)) != 0 && group.opacity > 0f)
             {
-                Add(group.mergedMesh, _mergedMaterial, group.transform.localToWorldMatrix, eye);
+                Add(group.mergedMesh, _mergedMaterial, group.transform.localToWorldMatrix, eye, group.opacity);
             }
         }
         var renderers = MeshRenderer.all;
@@ -231,7 +231,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Add(EngineMesh mesh, EngineMaterial? material, in Matrix4x4 world, Vector3 eye)
+    private void Add(EngineMesh mesh, EngineMaterial? material, in Matrix4x4 world, Vector3 eye, float opacity = 1f)
     {
         if (material is null || mesh.vertexCount == 0)
         {
@@ -246,8 +246,9 @@ internal sealed class SceneRenderer : IDisposable
             Mesh = mesh,
             Material = material,
             World = world,
-            Queue = material.renderQueue,
+            Queue = opacity < 1f ? EngineMaterial.TransparentQueue : material.renderQueue,
             Distance = Vector3.Distance(eye, Vector3.Transform(mesh.bounds.center, world)),
+            Opacity = opacity,
         };
     }
 
@@ -262,6 +263,11 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 emission = RaylibInterop.ToVector3(material.emission);
         Raylib_cs.Color color = RaylibInterop.ToRaylib(material.color);
         bool blended = material.isTransparent;
+        if (item.Opacity < 1f)
+        {
+            DrawFaded(mesh, transform, color, item.Opacity, fog);
+            return;
+        }
         switch (material.look)
         {
             case MaterialLook.Black:
@@ -288,5 +294,20 @@ internal sealed class SceneRenderer : IDisposable
                 break;
         }
         DrawCalls++;
+    }
+
+    // A depth pass first, so a fading block wall shows its outer faces only, not the cells' inner sides.
+    private void DrawFaded(in Raylib_cs.Mesh mesh, in Matrix4x4 transform, Raylib_cs.Color color, float opacity, float fog)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        _surface.Draw(mesh, transform, color, Vector3.Zero, 1f, fog);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        color.A = (byte)MathF.Round(color.A * opacity);
+        Rlgl.DisableDepthMask();
+        _surface.Draw(mesh, transform, color, Vector3.Zero, 1f, fog);
+        Rlgl.EnableDepthMask();
+        DrawCalls += 2;
     }
 }

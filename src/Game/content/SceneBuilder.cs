@@ -28,6 +28,14 @@ namespace FitTogether.Game.Content;
 /// </summary>
 public static class SceneBuilder
 {
+    /// <summary>
+    /// The bed ending's view: further back and higher than the run's, so the whole throw, from the
+    /// track over its highest point down onto the bed, stays in view below the top bar.
+    /// </summary>
+    public static readonly Vector3 BedCameraPosition = new(0f, 6.4f, -4.2f);
+
+    public static readonly Quaternion BedCameraRotation = Rotation.Euler(34f, 0f, 0f);
+
     /// <summary>The run camera's pose, behind and above the couple, looking along +z.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 4.3f, -4.4f);
 
@@ -58,6 +66,8 @@ public static class SceneBuilder
 
         var skins = CoupleBuilder.BuildSkins();
         var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController(CoupleBody.Girl, "1"), CoupleBuilder.BuildController(CoupleBody.Boy, "1"), skins);
+        BlobShadow.Add("Shadow_Blob_1", Hips(couple.transform.Find("1")!));
+        BlobShadow.Add("Shadow_Blob_2", Hips(couple.transform.Find("2")!));
         var effectCross = EffectBuilder.Cross("Effect_Cross", couple.transform, -1f);
         var effectCross2 = EffectBuilder.Cross("Effect_Cross2", couple.transform, 1f);
         var fever = EffectBuilder.Fever(couple.transform);
@@ -70,7 +80,7 @@ public static class SceneBuilder
         runCamera.gameObject.AddComponent<CameraAdjust>();
         // Not under the camera: the camera moves to it.
         var bedView = new GameObject("BedCameraPos");
-        bedView.transform.SetPositionAndRotation(new Vector3(0f, 4f, 1f), Rotation.Euler(50f, 0f, 0f));
+        bedView.transform.SetPositionAndRotation(BedCameraPosition, BedCameraRotation);
         cameraManager.bedTrans = bedView.transform;
         BedBuilder.AddPlayer(couple, cameraManager, fever);
 
@@ -149,6 +159,19 @@ public static class SceneBuilder
         return gift;
     }
 
+    // The animated body's hip bone; the rag doll has one of the same name, so the first found is the skeleton's.
+    private static Transform Hips(Transform figure)
+    {
+        foreach (var bone in figure.gameObject.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            if (bone.name == "spine")
+            {
+                return bone;
+            }
+        }
+        throw new InvalidOperationException($"The figure \"{figure.name}\" has no hip bone \"spine\".");
+    }
+
     private static GameObject FrameworkEntryObject()
     {
         var entry = new GameObject(nameof(FrameworkEntry));
@@ -162,9 +185,13 @@ public static class SceneBuilder
         var silhouette = new GameObject("Shadow");
         silhouette.transform.position = new Vector3(0f, 0f, 12f);
         var black = CoupleBuilder.LookSet("Shadow_Black", MaterialLook.Black, Color.black);
-        var outline = CoupleBuilder.LookSet("Shadow_Outline", MaterialLook.Outline, Color.white.WithAlpha(0.3f));
-        // A dark rim: through the opening it stands in shows the pale track. One material fills the set.
-        outline[0].outlineColor = Color.FromBytes(40, 52, 90);
+        var outline = CoupleBuilder.LookSet("Shadow_Outline", MaterialLook.Outline, Color.white.WithAlpha(0.45f));
+        // A thick, warm white rim that stands out on every wall colour and reads at a glance as
+        // "fits"; the milky fill keeps the pale track behind it from swallowing the shape. One
+        // material fills the set.
+        outline[0].outlineColor = Color.FromBytes(255, 248, 214);
+        outline[0].outlineWidth = 0.07f;
+        outline[0].emission = Color.FromBytes(60, 60, 60);
         girl = CoupleBuilder.BuildFigure("1", CoupleBuilder.BuildController(CoupleBody.Girl, _AnimationCtr.ReplaceableClip), skins.girlMesh[0], outline, withPuppet: false);
         boy = CoupleBuilder.BuildFigure("2", CoupleBuilder.BuildController(CoupleBody.Boy, _AnimationCtr.ReplaceableClip), skins.boyMesh[0], outline, withPuppet: false);
         girl.transform.SetParent(silhouette.transform, false);

@@ -46,6 +46,9 @@ public sealed class Player : Component
     private Vector3 _girlPosition;
     private bool _thrown;
 
+    /// <summary>Thrown in the bed ending and come down on the bed.</summary>
+    public bool landed => _thrown && box.GetComponent<OnBedCLoseRb>() is { isTrigger: true };
+
     /// <summary>Launches the couple onto the bed.</summary>
     public void MoveBed(object? sender, GlobalEventArgs e)
     {

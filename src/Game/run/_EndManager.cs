@@ -34,6 +34,12 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
     /// <summary>Shown during the bed ending.</summary>
     public GameObject? Win_Effect;
 
+    /// <summary>After the bed ending's first second, the longest it waits for the couple to land.</summary>
+    public const float LandingWaitSeconds = 2f;
+
+    /// <summary>How long the couple is seen lying on the bed before the win screen.</summary>
+    public const float LandedHoldSeconds = 0.5f;
+
     /// <summary>The end sequence of this run has started.</summary>
     public bool isend2;
 
@@ -165,6 +171,19 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
         var e = ReferencePool.Acquire<MoveEndBedEvents>()!.Fill();
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
         yield return new WaitForSeconds(1f);
+        // The landing is the picture of this ending: the win screen, which dims the view, waits
+        // until the couple lies on the bed and a moment more, however the throw went.
+        var thrown = GameObject.Find(GameManager.PlayerName)?.GetComponent<Player>();
+        float waited = 0f;
+        while (thrown is { landed: false } && waited < LandingWaitSeconds)
+        {
+            waited += Time.deltaTime;
+            yield return null;
+        }
+        if (thrown is { landed: true })
+        {
+            yield return new WaitForSeconds(LandedHoldSeconds);
+        }
         Win_Effect?.SetActive(false);
         GameManager.Instance!.GameWin();
         _bedRoutine = null;

@@ -54,6 +54,7 @@ public sealed class StartView : UIPanel
         Tween.Kill(shopBtn);
         startText.SetActive(true);
         startAreaETL.gameObject.SetActive(true);
+        SetWaitingPartsActive(true);
         shopBtn.DOAnchorPos(new Vector2(_shopBtnPos.X, _shopBtnPos.Y), ShopSlideSeconds);
         Tween.Kill(handRectrans);
         handRectrans.anchoredPosition = originPos;
@@ -66,6 +67,8 @@ public sealed class StartView : UIPanel
     {
         startText.SetActive(false);
         startAreaETL.gameObject.SetActive(false);
+        // The run's progress bar comes up at once where the strip is; only the shop slides out.
+        SetWaitingPartsActive(false);
         shopBtn.DOAnchorPos(new Vector2(_shopBtnPos2.X, _shopBtnPos2.Y), ShopSlideSeconds).OnComplete(() =>
         {
             ShowIng = false;
@@ -126,6 +129,12 @@ public sealed class StartView : UIPanel
         shopBtn.anchoredPosition = new Vector2(_shopBtnPos2.X, _shopBtnPos2.Y);
         startAreaETL.onDown = OnClickScreen;
         ShopETL.onClick = OpenShop;
+    }
+
+    private void SetWaitingPartsActive(bool active)
+    {
+        handRectrans.gameObject.SetActive(active);
+        fillProgress.transform.parent!.gameObject.SetActive(active);
     }
 
     private void SetLabels(int first)

@@ -27,6 +27,7 @@ public sealed class MeshGroup : Component
     private int _foldedTriangles;
     private bool _stale = true;
     private int _layer;
+    private float _opacity = 1f;
 
     internal static void ResetStatics() => _all.Clear();
 
@@ -41,6 +42,16 @@ public sealed class MeshGroup : Component
 
     /// <summary>How many times the merge has been built.</summary>
     public int rebuildCount { get; private set; }
+
+    /// <summary>
+    /// How opaque the host draws the merge, 0 to 1. Below 1 it is blended over what is behind it;
+    /// at 0 it is not drawn. Changing it never rebuilds the merge.
+    /// </summary>
+    public float opacity
+    {
+        get => _opacity;
+        set => _opacity = Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Forces a rebuild at the next <see cref="Refresh"/>.</summary>
     public void Invalidate() => _stale = true;

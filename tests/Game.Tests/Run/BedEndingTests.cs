@@ -7,6 +7,7 @@ using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.UI;
 using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
@@ -31,7 +32,7 @@ public sealed class BedEndingTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void The_couple_is_thrown_onto_the_bed_and_the_level_is_won_1_s_after_the_bed_is_reached_without_stars()
+    public void The_couple_is_thrown_onto_the_bed_and_the_level_is_won_once_they_lie_on_it_without_stars()
     {
         var box = Player().box;
         ReachBed();
@@ -47,8 +48,16 @@ public sealed class BedEndingTests : IDisposable
         Assert.Same(box.transform, game.Puppet_Girl.transform.parent!.parent);
         Assert.True(end.Win_Effect!.activeSelf);
 
-        Assert.True(_watch.StepUntil(() => _watch.Wins.Count > 0, 2f));
-        Assert.InRange(_watch.Wins[0] - _reached, 1f - EndRunWatch.Frame, 1f + EndRunWatch.Frame);
+        float? landed = null;
+        Assert.True(_watch.StepUntil(() =>
+        {
+            landed ??= Player().landed ? Time.time : null;
+            return _watch.Wins.Count > 0;
+        }, 4f));
+        // Never before the first second, and the landing stays in view for a moment before the win screen dims it.
+        Assert.NotNull(landed);
+        Assert.True(_watch.Wins[0] - _reached >= 1f - EndRunWatch.Frame, $"won {_watch.Wins[0] - _reached} s after the bed");
+        Assert.InRange(_watch.Wins[0] - landed.Value, _EndManager.LandedHoldSeconds - EndRunWatch.Frame, _EndManager.LandedHoldSeconds + 2f * EndRunWatch.Frame);
         Assert.False(end.Win_Effect.activeSelf);
         _watch.StepSeconds(0.2f);
         Assert.True(UIManager.GetPanel<GameWinView>().ShowIng);
@@ -126,6 +135,45 @@ public sealed class BedEndingTests : IDisposable
         Assert.False(box.GetComponent<Rigidbody>()!.useGravity);
         Assert.False(box.GetComponent<OnBedCLoseRb>()!.isTrigger);
         Assert.False(GameManager.Instance.Puppet_Boy!.activeSelf);
+    }
+
+    [Fact]
+    public void The_bed_view_keeps_the_thrown_couple_in_front_of_the_camera_inside_the_view_and_below_the_top_bar()
+    {
+        var camera = Camera.main!;
+        var pill = (RectTransform)UIManager.GetPanel<TopView>().transform.Find("ImgLv")!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        pill.GetWorldCorners(corners);
+        var uiCamera = Canvas.allCanvases.First(c => c.isRootCanvas && c.worldCamera is not null).worldCamera!;
+        float topBarBottom = uiCamera.WorldToViewportPoint(corners[0]).Y;
+        var figures = new[] { GameObject.Find(GameManager.GirlPath)!.transform, GameObject.Find(GameManager.BoyPath)!.transform };
+        ReachBed();
+
+        int frames = 0;
+        // From the throw until the win screen dims the view.
+        _watch.StepUntil(() =>
+        {
+            if (Time.time - _reached < 1f)
+            {
+                // The camera is still on its way over.
+                return false;
+            }
+            foreach (var figure in figures)
+            {
+                foreach (var part in figure.gameObject.GetComponentsInChildren<Transform>())
+                {
+                    var v = camera.WorldToViewportPoint(part.position);
+                    Assert.True(v.Z > 1f, $"{part.name} at {part.position} is {v.Z} m in front of the camera");
+                    Assert.InRange(v.X, 0f, 1f);
+                    Assert.InRange(v.Y, 0f, topBarBottom);
+                }
+            }
+            frames++;
+            return _watch.Wins.Count > 0;
+        }, 5f);
+
+        Assert.True(frames > 20, $"watched {frames} frames");
+        Assert.True(topBarBottom is > 0.8f and < 1f, $"the top bar ends at {topBarBottom}");
     }
 
     private static Player Player() => GameObject.Find(GameManager.PlayerName)!.GetComponent<Player>()!;

@@ -39,6 +39,12 @@ public static class TrackBuilder
     /// <summary>Between the walls past the end marker, which come faster and faster.</summary>
     public const float ExtraSpacing = 9f;
 
+    private const float TrackWidth = 6.4f;
+    private const float BandSpacing = 2f;
+
+    // Just over the track's top face, so the bands never flicker through it.
+    private const float BandHeight = 0.003f;
+
     private static readonly Color _extraTint = Color.FromBytes(255, 196, 70);
 
     private static readonly Vector3 _checkSize = new(10f, 8f, 0.4f);
@@ -102,7 +108,7 @@ public static class TrackBuilder
         float endZ = EndPointZ(data);
         float lastZ = SlotZ(data, slotCount - 1);
 
-        var track = Primitive.Create("Track", PrimitiveType.Box, root.transform, new Vector3(0f, -0.05f, (lastZ - 10f) * 0.5f), new Vector3(6.4f, 0.1f, lastZ + 30f), trackMaterial);
+        var track = Primitive.Create("Track", PrimitiveType.Box, root.transform, new Vector3(0f, -0.05f, (lastZ - 10f) * 0.5f), new Vector3(TrackWidth, 0.1f, lastZ + 30f), trackMaterial);
         track.AddComponent<BoxCollider>();
         // They stand still while the wall root slides through them, and a retried level gets fresh ones.
         Check(EndCheckName, root.transform, 0f).AddComponent<EndCheck>();
@@ -123,6 +129,7 @@ public static class TrackBuilder
         }
 
         obstacle.AddComponent<WallSimulationRange>();
+        FloorBands(obstacle.transform, lastZ + 10f, Color.Lerp(trackMaterial.color, data.WallColor, 0.4f));
 
         var slots = new Transform[slotCount];
         for (int n = 0; n < slotCount; n++)
@@ -167,6 +174,29 @@ public static class TrackBuilder
         }
         level.aniNormalized = data.StartPose;
         return root;
+    }
+
+    /// <summary>
+    /// Pale bands across the track that travel with the walls, from just behind the couple to
+    /// <paramref name="length"/>: the floor shows the speed and the lower screen is not a blank
+    /// plane. One merged draw; no colliders, so nothing on the track ever meets them.
+    /// </summary>
+    private static void FloorBands(Transform obstacle, float length, Color tint)
+    {
+        var bands = new GameObject("FloorBands");
+        bands.transform.SetParent(obstacle, false);
+        bands.AddComponent<MeshGroup>();
+        var material = new Material("FloorBand") { color = tint };
+        var rail = new Material("FloorRail") { color = Color.Lerp(tint, Color.black, 0.18f) };
+        int n = 0;
+        for (float z = MissCheckZ; z < length; z += BandSpacing, n++)
+        {
+            Primitive.Create($"Band_{n}", PrimitiveType.Box, bands.transform, new Vector3(0f, BandHeight, z), new Vector3(TrackWidth - 0.6f, 0.004f, BandSpacing * 0.5f), material);
+        }
+        float middle = (MissCheckZ + length) * 0.5f;
+        float span = length - MissCheckZ;
+        Primitive.Create("Rail_L", PrimitiveType.Box, bands.transform, new Vector3(-TrackWidth * 0.5f + 0.12f, BandHeight, middle), new Vector3(0.24f, 0.006f, span), rail);
+        Primitive.Create("Rail_R", PrimitiveType.Box, bands.transform, new Vector3(TrackWidth * 0.5f - 0.12f, BandHeight, middle), new Vector3(0.24f, 0.006f, span), rail);
     }
 
     private static GameObject Smoke(Transform root)

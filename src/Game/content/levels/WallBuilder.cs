@@ -40,6 +40,7 @@ internal static class WallBuilder
         wall.transform.localPosition = new Vector3(0f, Clearance, z);
         wall.AddComponent<ColliderGroup>();
         wall.AddComponent<MeshGroup>();
+        wall.AddComponent<WallFade>();
 
         var open = new bool[Rows * Columns];
         opening?.Carve(open, Columns, -HalfWidth, CellSize, tolerance);

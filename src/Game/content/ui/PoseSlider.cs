@@ -45,6 +45,8 @@ internal static class PoseSlider
         slider.fillRect = fill;
         slider.handleRect = handle;
         slider.value = 0.5f;
+        root.gameObject.AddComponent<CanvasGroup>();
+        root.gameObject.AddComponent<PoseSliderFade>();
         return slider;
     }
 }

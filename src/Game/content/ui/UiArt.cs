@@ -14,6 +14,7 @@ internal sealed class UiArt
     public static readonly Color Gold = Color.FromHex("#FFC83D");
     public static readonly Color GoldDark = Color.FromHex("#C98A00");
     public static readonly Color Green = Color.FromHex("#34C26B");
+    public static readonly Color GreenDark = Color.FromHex("#1F8A48");
     public static readonly Color Orange = Color.FromHex("#FF8A1F");
     public static readonly Color Blue = Color.FromHex("#3A86FF");
     public static readonly Color Purple = Color.FromHex("#8E5CF7");

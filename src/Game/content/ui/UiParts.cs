@@ -18,7 +18,7 @@ internal static class UiParts
     public static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>How far a button's face stands above its shadow.</summary>
-    public const float ButtonLift = 10f;
+    public const float ButtonLift = 14f;
 
     /// <summary>A rectangle on the UI layer; without a parent it is a root, as a template's is.</summary>
     public static RectTransform Node(string name, Transform? parent)
@@ -92,15 +92,30 @@ internal static class UiParts
         var rt = Box(name, parent, anchor, position, size, pivot);
         float radius = MathF.Min(size.X, size.Y) * 0.5f;
         var sprite = art.Rounded(MathF.Round(radius));
-        Paint(rt, Darken(face, 0.72f), sprite);
+        Paint(rt, Darken(face, 0.62f), sprite);
         var faceRect = Fill("Face", rt, bottom: ButtonLift);
         Paint(faceRect, face, sprite, hit: true);
+        Gloss(faceRect, size - new Vector2(0f, ButtonLift), art);
         if (caption is not null)
         {
             var captionRect = Fill("Caption", rt, bottom: ButtonLift);
             Write(captionRect, caption, captionSize, UiArt.Paper);
         }
         return rt;
+    }
+
+    /// <summary>
+    /// Light falling on a button's upper half: a pale band inset from the face's rim, with a brighter
+    /// core, so the face reads as a rounded, pressable cushion rather than a flat label.
+    /// </summary>
+    public static void Gloss(RectTransform face, Vector2 size, UiArt art)
+    {
+        float inset = MathF.Min(size.X, size.Y) * 0.16f;
+        float height = size.Y * 0.42f;
+        var band = Fill("Gloss", face, left: inset, right: inset, top: size.Y * 0.07f, bottom: size.Y - size.Y * 0.07f - height);
+        Paint(band, UiArt.Paper.WithAlpha(0.22f), art.Rounded(MathF.Round(height * 0.5f)));
+        var core = Fill("Core", band, left: inset * 0.6f, right: inset * 0.6f, top: height * 0.12f, bottom: height * 0.45f);
+        Paint(core, UiArt.Paper.WithAlpha(0.18f), art.Rounded(MathF.Round(height * 0.22f)));
     }
 
     /// <summary>A raised button that clicks through a <see cref="Button"/>.</summary>

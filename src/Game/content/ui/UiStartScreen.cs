@@ -7,13 +7,19 @@ using static FitTogether.Game.Content.Ui.UiParts;
 
 namespace FitTogether.Game.Content.Ui;
 
-/// <summary>The start screen: the level strip under the top bar, the tap area with its hint and hand, the shop button, the sound and vibration toggles.</summary>
+/// <summary>The start screen: the tap hint with the level strip and the hand above it at the foot of the screen, the tap area with its hint and hand, the shop button, the sound and vibration toggles.</summary>
 internal static class UiStartScreen
 {
     // Where the strip's fill ends for each place in a group of five: the nodes sit there.
     private static readonly float[] _nodeFractions = [0.134f, 0.31f, 0.5f, 0.68f, 0.86f];
 
     private const float ToggleSize = 130f;
+
+    // Clear of the advert banner along the bottom edge.
+    private const float HintBottom = 106f;
+    private const float HintHeight = 100f;
+    private const float StripHeight = 70f;
+    private const float HandSize = 110f;
 
     private static readonly Color _hintBack = UiArt.Ink.WithAlpha(0.75f);
 
@@ -27,31 +33,33 @@ internal static class UiStartScreen
         Paint(area, Color.clear, hit: true);
         view.startAreaETL = area.gameObject.AddComponent<EventTriggerListener>();
 
-        const float stripWidth = 780f;
-        var strip = Box("LevelStrip", root, Top, new Vector2(0f, -(UiTopBar.Band + 110f)), new Vector2(stripWidth, 110f));
-        var track = Box("Track", strip, Center, Vector2.Zero, new Vector2(stripWidth, 30f));
-        Paint(track, UiArt.Track, art.Rounded(15f));
-        var fill = Box("Fill", strip, Center, Vector2.Zero, new Vector2(stripWidth, 30f));
-        view.fillProgress = Paint(fill, UiArt.Green, art.Rounded(15f));
+        // The foot of the screen, from the bottom up: the tap hint, the level strip, then the hand
+        // swinging over the floor. Nothing up top, where the first wall and its silhouette stand at
+        // every window shape.
+        var hint = Raised("StartText", root, Bottom, new Vector2(0f, HintBottom), new Vector2(620f, HintHeight), UiArt.Green, art, "TAP TO PLAY", 56, Bottom);
+        view.startText = hint.gameObject;
+
+        const float stripWidth = 660f;
+        var strip = Box("LevelStrip", root, Bottom, new Vector2(0f, HintBottom + HintHeight + 14f), new Vector2(stripWidth, StripHeight), Bottom);
+        var track = Box("Track", strip, Center, Vector2.Zero, new Vector2(stripWidth, 24f));
+        Paint(track, UiArt.Track, art.Rounded(12f));
+        var fill = Box("Fill", strip, Center, Vector2.Zero, new Vector2(stripWidth, 24f));
+        view.fillProgress = Paint(fill, UiArt.Green, art.Rounded(12f));
         view.fillProgress.type = ImageType.Filled;
         view.fillProgress.fillMethod = FillMethod.Horizontal;
         for (int i = 0; i < _nodeFractions.Length; i++)
         {
-            var node = Box("Level" + i, strip, Center, new Vector2((_nodeFractions[i] - 0.5f) * stripWidth, 0f), new Vector2(96f));
-            Paint(node, UiArt.Paper, art.Circle);
-            view.levelTexts.Add(Label("Text", node, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, UiArt.Ink));
+            var node = Box("Level" + i, strip, Center, new Vector2((_nodeFractions[i] - 0.5f) * stripWidth, 0f), new Vector2(StripHeight));
+            Paint(node, UiArt.GreenDark, art.Circle);
+            var face = Box("Face", node, Center, Vector2.Zero, new Vector2(StripHeight - 10f));
+            Paint(face, UiArt.Paper, art.Circle);
+            view.levelTexts.Add(Label("Text", node, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, UiArt.Ink));
         }
 
-        // Below the couple, where the floor is plain.
-        var hint = Box("StartText", root, Bottom, new Vector2(0f, 110f), new Vector2(620f, 110f), Bottom);
-        Paint(hint, _hintBack, art.Rounded(55f));
-        Label("Text", hint, "TAP TO PLAY", 60, UiArt.Paper);
-        view.startText = hint.gameObject;
-
         // A dark copy under the white hand keeps it visible on a pale floor.
-        var hand = Box("Hand", root, Bottom, new Vector2(-195f, 250f), new Vector2(140f), Bottom);
+        var hand = Box("Hand", root, Bottom, new Vector2(-195f, HintBottom + HintHeight + StripHeight + 24f), new Vector2(HandSize), Bottom);
         Paint(hand, _hintBack, art.HandIcon).preserveAspect = true;
-        Icon("Finger", hand, Center, new Vector2(-6f, 6f), 140f, art.HandIcon, UiArt.Paper);
+        Icon("Finger", hand, Center, new Vector2(-5f, 5f), HandSize, art.HandIcon, UiArt.Paper);
         view.handRectrans = hand;
 
         // Rests 30 from the right edge; the 219 the screen parks it by takes it just off the screen.
