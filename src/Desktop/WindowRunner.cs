@@ -22,6 +22,7 @@ internal static class WindowRunner
     public const string Title = "Fit Together";
     public const int DefaultFps = 60;
     public const string ScreenshotFolder = "Screenshots";
+    public const string FirstFrameShown = "Window: first frame shown";
 
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene)
     {
@@ -80,6 +81,11 @@ internal static class WindowRunner
             long drawEnd = Stopwatch.GetTimestamp();
             EndDrawing();
             FrameTimings.EndFrame(drawEnd, GetFrameTime());
+            if (frame == 1)
+            {
+                // What the start-up benchmark waits for.
+                Log.Info(FirstFrameShown);
+            }
 
             while (screenshots.Count > 0 && screenshots.Peek().Frame <= frame)
             {
