@@ -7,21 +7,24 @@ using Jitter2.LinearMath;
 namespace FitTogether.Bench.Physics;
 
 /// <summary>
-/// The same level straight on Jitter2: one kinematic compound body per wall moved by velocity,
-/// kinematic figures kept awake, a static track, and the same rag dolls kicked as often.
+/// The same level as a careful program straight on Jitter2 would build it: each wall one tree
+/// proxy round its cells on a kinematic body moved by velocity (see <see cref="BareWall"/>), the
+/// pair rules on the tree, kinematic figures kept awake, a static track, the same rag dolls kicked
+/// as often, and the same trigger pairs found before each step (see <see cref="BareTriggers"/>).
 /// </summary>
 public sealed class BareLevel : IDisposable
 {
     private readonly World _world;
-    private readonly BareLevelFilter _filter = new();
-    private readonly RigidBody[] _walls = new RigidBody[LevelLayout.Walls];
+    private readonly BareTriggers _triggers = new();
+    private readonly BareWall[] _walls = new BareWall[LevelLayout.Walls];
     private readonly RigidBody[] _figures = new RigidBody[LevelLayout.Figures];
     private readonly RigidBody[] _pelvises;
     private int _steps;
 
     public BareLevel(DollPose[] dolls)
     {
-        _world = new World { BroadPhaseFilter = _filter };
+        _world = new World();
+        _world.DynamicTree.Filter = BareTriggers.CanMeet;
 
         var track = _world.CreateRigidBody();
         track.Tag = new BareTag(BareKind.Track);
@@ -29,23 +32,10 @@ public sealed class BareLevel : IDisposable
         track.Position = LevelLayout.TrackCentre;
         track.MotionType = MotionType.Static;
 
-        var wallTag = new BareTag(BareKind.Wall);
         for (int w = 0; w < _walls.Length; w++)
         {
-            var body = _world.CreateRigidBody();
-            body.Tag = wallTag;
-            var shapes = new List<RigidBodyShape>();
-            for (int r = 0; r < LevelLayout.Rows; r++)
-            {
-                for (int c = 0; c < LevelLayout.Columns; c++)
-                {
-                    shapes.Add(new TransformedShape(new BoxShape(LevelLayout.Cell), LevelLayout.CellPosition(r, c)));
-                }
-            }
-            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Kinematic;
-            body.Position = new JVector(0f, 0f, LevelLayout.WallStartZ(w));
-            _walls[w] = body;
+            _walls[w] = new BareWall(_world, w);
+            _world.DynamicTree.AddProxy(_walls[w], active: true);
         }
 
         var figureTag = new BareTag(BareKind.Figure);
@@ -74,8 +64,9 @@ public sealed class BareLevel : IDisposable
 
     public void Step()
     {
-        foreach (var wall in _walls)
+        foreach (var proxy in _walls)
         {
+            var wall = proxy.Body;
             JVector p = wall.Position;
             if (LevelLayout.WrapsAround(p.Z))
             {
@@ -98,9 +89,15 @@ public sealed class BareLevel : IDisposable
                 Dolls.KickBare(pelvis);
             }
         }
+        _triggers.Run(_world.DynamicTree, _walls);
         _world.Step(LevelLayout.Dt, false);
-        _filter.EndStep();
     }
+
+    /// <summary>Trigger enters heard so far.</summary>
+    public int Enters => _triggers.Enters;
+
+    /// <summary>Trigger pairs overlapping at the last step.</summary>
+    public int Pairs => _triggers.Pairs;
 
     public void Dispose() => _world.Dispose();
 }

@@ -10,7 +10,8 @@ namespace FitTogether.Bench.Physics;
 /// </summary>
 public sealed class CellReaction : Component
 {
-    protected override void OnTriggerEnter(Collider other)
-    {
-    }
+    /// <summary>Enters heard by every cell so far, to hold against the bare twin's.</summary>
+    public static int Enters { get; set; }
+
+    protected override void OnTriggerEnter(Collider other) => Enters++;
 }

@@ -30,6 +30,7 @@ public sealed class PhysicsBench : IBenchmark
             var poses = Array.ConvertAll(level.Puppets, DollPose.Capture);
             level.DropDolls();
             using var bare = new BareLevel(poses);
+            CellReaction.Enters = 0;
             long warmUpStart = Stopwatch.GetTimestamp();
             while (Stopwatch.GetElapsedTime(warmUpStart) < _warmUp)
             {
@@ -37,6 +38,8 @@ public sealed class PhysicsBench : IBenchmark
                 bare.Step();
                 level.BakeFigures();
             }
+            int oursEnters = CellReaction.Enters;
+            int bareEnters = bare.Enters;
             var (oursNs, bareNs) = Measure.MedianNanosecondsInterleaved(() => Engine.Step(LevelLayout.Dt), bare.Step, Samples, Rounds);
             double allocated = Measure.AllocatedBytesPerCall(() => Engine.Step(LevelLayout.Dt), Samples / 2);
             double bakeNs = Measure.MedianNanoseconds(level.BakeFigures, Samples / 2);
@@ -44,6 +47,8 @@ public sealed class PhysicsBench : IBenchmark
             output.WriteLine($"physics-step-ms: {oursNs / 1e6:0.000}");
             output.WriteLine($"physics-step-bare-ms: {bareNs / 1e6:0.000}");
             output.WriteLine($"physics-step-ratio: {oursNs / bareNs:0.00}");
+            output.WriteLine($"physics-trigger-pairs-per-step: {bare.Pairs}");
+            output.WriteLine($"physics-trigger-enters-ours-bare: {oursEnters}/{bareEnters}");
             output.WriteLine($"physics-step-alloc-bytes: {allocated:0}");
             output.WriteLine($"physics-bake-30-capsules-us: {bakeNs / 1e3:0.0}");
         }

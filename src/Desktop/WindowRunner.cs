@@ -24,6 +24,7 @@ internal static class WindowRunner
     public const string Title = "Fit Together";
     public const int DefaultFps = 60;
     public const string ScreenshotFolder = "Screenshots";
+    public const string FirstFrameShown = "Window: first frame shown";
 
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
@@ -106,6 +107,11 @@ internal static class WindowRunner
             long drawEnd = Stopwatch.GetTimestamp();
             EndDrawing();
             FrameTimings.EndFrame(drawEnd, GetFrameTime());
+            if (frame == 1)
+            {
+                // What the start-up benchmark waits for.
+                Log.Info(FirstFrameShown);
+            }
 
             // Asked for on the command line, a screenshot is the run's output: without it the run failed.
             while (screenshots.Count > 0 && screenshots.Peek().Frame <= frame && exitCode == 0)

@@ -6,21 +6,23 @@ namespace FitTogether.Desktop.Ui;
 /// <summary>
 /// A TTF font holding only the glyphs asked for so far: new characters are added to the set and
 /// the font is rebuilt (at 96 px, with trilinear mipmaps) the next time it is needed. Without a
-/// file it is Raylib's own pixel font.
+/// file it is Raylib's own pixel font. The file is asked for when the font is first needed, so a
+/// slow lookup can run meanwhile; a font asked for no glyph at all is not built.
 /// </summary>
 internal sealed class GlyphFont : IDisposable
 {
     public const int BaseSize = 96;
 
-    private readonly string? _path;
+    private readonly Lazy<string?> _path;
     private readonly HashSet<int> _codepoints = new();
     private Font _font;
     private bool _loaded;
     private bool _stale = true;
+    private bool _pixelFont;
 
-    public GlyphFont(string? path, IEnumerable<int> initial)
+    public GlyphFont(Func<string?> path, IEnumerable<int> initial)
     {
-        _path = path;
+        _path = new Lazy<string?>(path);
         _codepoints.UnionWith(initial);
     }
 
@@ -41,13 +43,10 @@ internal sealed class GlyphFont : IDisposable
 
     public void Add(ReadOnlySpan<char> text)
     {
-        if (_path is null)
-        {
-            return;
-        }
         foreach (Rune rune in text.EnumerateRunes())
         {
-            if (_codepoints.Add(rune.Value))
+            // Raylib's pixel font has what it has: nothing to rebuild for.
+            if (_codepoints.Add(rune.Value) && !_pixelFont)
             {
                 _stale = true;
             }
@@ -56,22 +55,24 @@ internal sealed class GlyphFont : IDisposable
 
     public void EnsureLoaded()
     {
-        if (!_stale)
+        if (!_stale || (_codepoints.Count == 0 && _path.Value is not null))
         {
             return;
         }
         _stale = false;
         Unload();
         Generation++;
-        if (_path is null)
+        string? path = _path.Value;
+        if (path is null)
         {
+            _pixelFont = true;
             _font = Raylib.GetFontDefault();
             return;
         }
         int[] codepoints = new int[_codepoints.Count];
         _codepoints.CopyTo(codepoints);
         Array.Sort(codepoints);
-        var font = Raylib.LoadFontEx(_path, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             _font = Raylib.GetFontDefault();

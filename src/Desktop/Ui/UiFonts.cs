@@ -17,10 +17,13 @@ internal sealed class UiFonts : IDisposable
     public UiFonts()
     {
         var latin = LatinStart();
-        string? regular = FindFont("sans");
-        _regular = new GlyphFont(regular, latin);
-        _bold = new GlyphFont(FindFont("sans:bold") ?? regular, latin);
-        _cjk = File.Exists(CjkFontPath) ? new GlyphFont(CjkFontPath, Array.Empty<int>()) : null;
+        // Asking fontconfig takes a process each; they run while the scene is built, and a font
+        // waits for its file only when it is first loaded.
+        var regular = Task.Run(() => FindFont("sans"));
+        var bold = Task.Run(() => FindFont("sans:bold"));
+        _regular = new GlyphFont(() => regular.Result, latin);
+        _bold = new GlyphFont(() => bold.Result ?? regular.Result, latin);
+        _cjk = File.Exists(CjkFontPath) ? new GlyphFont(() => CjkFontPath, Array.Empty<int>()) : null;
     }
 
     /// <summary>The font for a stretch; CJK falls back to the regular font when no CJK font is installed.</summary>

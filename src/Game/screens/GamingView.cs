@@ -21,6 +21,10 @@ public sealed class GamingView : UIPanel
     private static readonly string[] _percentTexts =
         Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
+    // "0" to "6", the counts the power label shows; a wall pass makes no new string.
+    private static readonly string[] _powerTexts =
+        Enumerable.Range(0, 7).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     private static readonly Color _powerGreen = new(0.3764706f, 0.98039216f, 0.49411765f, 1f);
     private static readonly Color _powerYellow = new(1f, 0.75686276f, 0.18431373f, 1f);
     private static readonly Color _powerRed = new(1f, 0.34901962f, 0.18431373f, 1f);
@@ -41,6 +45,8 @@ public sealed class GamingView : UIPanel
 
     /// <summary>The pop-up images under "RewardParent"; the last one is the fever image.</summary>
     public List<Image> rewardImgs { get; } = new();
+
+    private readonly List<Action> _hideRewardImgs = new();
 
     public Text power_Text { get; private set; } = null!;
 
@@ -83,15 +89,15 @@ public sealed class GamingView : UIPanel
             power_Text.transform.DOPunchRotation(new Vector3(0f, 0f, 30f), 1f, 10, 1f);
             power_Text.color = _powerRed;
         }
-        power_Text.text = value >= 7 ? "" : value.ToString(CultureInfo.InvariantCulture);
+        power_Text.text = value >= 7 ? "" : value >= 0 ? _powerTexts[value] : value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ClosePowerTxt() => power_Text.text = "";
 
     /// <summary>Pops up one of the reward images, never the fever image.</summary>
-    public void SetRewardImg() => PopUp(rewardImgs[RandomSource.Range(0, rewardImgs.Count - 1)], bigScale);
+    public void SetRewardImg() => PopUp(RandomSource.Range(0, rewardImgs.Count - 1), bigScale);
 
-    public void SetFeverImg() => PopUp(rewardImgs[^1], bigScale2);
+    public void SetFeverImg() => PopUp(rewardImgs.Count - 1, bigScale2);
 
     /// <summary>Sprays 15 coins into the gold counter, 5 gold each, unless a spray is under way.</summary>
     public void KeepGettingMoney()
@@ -110,6 +116,11 @@ public sealed class GamingView : UIPanel
         if (rewardImgs.Count < 2)
         {
             throw new InvalidOperationException($"\"RewardParent\" of the HUD needs a reward image and the fever image; it has {rewardImgs.Count} images.");
+        }
+        // One hide action per image, made once: every wall passed pops one up.
+        foreach (var image in rewardImgs)
+        {
+            _hideRewardImgs.Add(() => image.gameObject.SetActive(false));
         }
         power_Text = transform.Find("PowerLV_Text")!.GetComponent<Text>()!;
         Slider = transform.Find("Progress_Img/ImageSlider")!.GetComponent<Image>()!;
@@ -138,8 +149,9 @@ public sealed class GamingView : UIPanel
         }
     }
 
-    private void PopUp(Image image, Vector3 pulse)
+    private void PopUp(int index, Vector3 pulse)
     {
+        var image = rewardImgs[index];
         var t = image.transform;
         image.gameObject.SetActive(true);
         t.localScale = Vector3.Zero;
@@ -150,7 +162,7 @@ public sealed class GamingView : UIPanel
             .Append(t.DOScale(pulse, 0.2f))
             .Append(t.DOScale(Vector3.One, 0.2f))
             .Append(t.DOScale(Vector3.Zero, 0.5f))
-            .OnComplete(() => image.gameObject.SetActive(false));
+            .OnComplete(_hideRewardImgs[index]);
     }
 
     private IEnumerator Spray()

@@ -164,6 +164,45 @@ public sealed class TriggerCellTests
         Assert.InRange(overlaps, 50, checkedPairs - 50);
     }
 
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_query_finds_every_cell_of_a_group_of_mixed_sizes_that_it_touches_and_no_other(int seed)
+    {
+        // Cells of many heights, widths and depths, so rows hold short and tall ones and a query
+        // reaches cells that start rows below it.
+        var random = new Random(seed);
+        var root = new GameObject("Mixed");
+        root.transform.position = new Vector3(0.3f, 0.2f, 4f);
+        root.AddComponent<ColliderGroup>();
+        var cells = new List<(string Name, Vector3 Min, Vector3 Max)>();
+        for (int i = 0; i < 60; i++)
+        {
+            var size = new Vector3(Next(random, 0.05f, 0.6f), Next(random, 0.02f, 1.2f), Next(random, 0.05f, 0.4f));
+            var local = new Vector3(Next(random, -2f, 2f), Next(random, -1f, 3f), Next(random, -0.3f, 0.3f));
+            Box($"Cell {i}", Vector3.Zero, size, trigger: true, parent: root.transform).transform.localPosition = local;
+            var centre = root.transform.position + local;
+            cells.Add(($"Cell {i}", centre - size / 2f, centre + size / 2f));
+        }
+        Steps(1);
+
+        int found = 0;
+        for (int n = 0; n < 200; n++)
+        {
+            var at = root.transform.position + new Vector3(Next(random, -2.5f, 2.5f), Next(random, -1.5f, 3.5f), Next(random, -0.6f, 0.6f));
+            float radius = Next(random, 0.02f, 0.5f);
+            var distances = cells.Select(c => (c.Name, Distance: Vector3.Distance(at, Vector3.Clamp(at, c.Min, c.Max)))).ToList();
+            if (distances.Any(d => MathF.Abs(d.Distance - radius) < 1e-3f))
+            {
+                continue;
+            }
+            var expected = distances.Where(d => d.Distance < radius).Select(d => d.Name).Order().ToArray();
+            var actual = Physics.OverlapSphere(at, radius, hitTriggers: true).Select(c => c.name).Order().ToArray();
+            Assert.Equal(expected, actual);
+            found += expected.Length;
+        }
+        Assert.True(found > 50, $"only {found} cells were touched; the queries test too little");
+    }
+
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     private static bool GeneralOverlap(JVector from, JVector to, float radius, JVector centre, JVector half)

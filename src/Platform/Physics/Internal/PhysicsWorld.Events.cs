@@ -124,8 +124,9 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            // Earlier callbacks of this step may have destroyed or disabled either side.
-            if (!e.A.IsLive || !e.B.IsLive)
+            // Earlier callbacks of this step may have destroyed or disabled either side. A wall's
+            // cells stay in their track check all level long, and nothing on either side hears it.
+            if (!e.A.IsLive || !e.B.IsLive || !(Listens(e.A, e.Kind) || Listens(e.B, e.Kind)))
             {
                 continue;
             }
@@ -137,6 +138,16 @@ internal static partial class PhysicsWorld
             Deliver(e.Kind, e.B, e.A);
         }
         _events.Clear();
+    }
+
+    private static bool Listens(Collider collider, PhysicsEventKind kind)
+    {
+        int mask = collider.gameObject.PhysicsCallbackMask;
+        if (collider.attachedRigidbody is { } rigidbody)
+        {
+            mask |= rigidbody.gameObject.PhysicsCallbackMask;
+        }
+        return (mask & (1 << (int)kind)) != 0;
     }
 
     /// <summary>To every component of the collider's object, and of its rigid body's object when that is another.</summary>

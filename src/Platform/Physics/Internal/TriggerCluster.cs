@@ -27,13 +27,17 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     private JVector[] _segmentTo = [];
     private float[] _radii = [];
 
-    // Cells by the low x of their bounds, so a query walks only the columns its box spans.
+    // Cells in rows as tall as the tallest cell, by the low y of their bounds, and within a row by
+    // their low x: a query walks only the rows and columns its box spans. A wall's track check
+    // spans its whole width, but only its bottom row.
     private int[] _byLowX = [];
     private float[] _lowX = [];
+    private int[] _byRow = [];
+    private float[] _rowLowX = [];
+    private int[] _rowStart = [0];
+    private int _rows;
     private float _widest;
-
-    // Cells in the low-x order; the arrays may be longer.
-    private int _sorted;
+    private float _tallest;
     private JBoundingBox _localBounds;
     private bool _boundsDirty;
 
@@ -117,6 +121,8 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             Array.Resize(ref _radii, capacity);
             Array.Resize(ref _byLowX, capacity);
             Array.Resize(ref _lowX, capacity);
+            Array.Resize(ref _byRow, capacity);
+            Array.Resize(ref _rowLowX, capacity);
         }
     }
 
@@ -215,19 +221,27 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     {
         RefreshBounds();
         var local = ToLocal(worldBox);
-        var body = Owner.Body;
-        for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
+        RowSpan(local, out int firstRow, out int lastRow);
+        for (int row = firstRow; row <= lastRow; row++)
         {
-            int i = _byLowX[k];
-            var cell = _cells[i];
-            if (JBoundingBox.Disjoint(_cellBounds[i], local) || !Physics.AcceptsCell(cell) || into.Contains(cell.Collider))
+            for (int k = FirstCandidate(row, local), end = _rowStart[row + 1]; k < end && _rowLowX[k] <= local.Max.X; k++)
             {
-                continue;
+                CollectOverlap(shape, local, orientation, position, _byRow[k], into);
             }
-            if (NarrowPhase.Overlap(shape, cell, orientation, body.Orientation, position, body.Position))
-            {
-                into.Add(cell.Collider);
-            }
+        }
+    }
+
+    private void CollectOverlap(RigidBodyShape shape, in JBoundingBox local, in JQuaternion orientation, in JVector position, int i, List<Collider> into)
+    {
+        var cell = _cells[i];
+        if (JBoundingBox.Disjoint(_cellBounds[i], local) || !Physics.AcceptsCell(cell) || into.Contains(cell.Collider))
+        {
+            return;
+        }
+        var body = Owner.Body;
+        if (NarrowPhase.Overlap(shape, cell, orientation, body.Orientation, position, body.Position))
+        {
+            into.Add(cell.Collider);
         }
     }
 
@@ -279,26 +293,36 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     /// </summary>
     private void MeetCandidates(in JBoundingBox local, ColliderShape partner, RigidBody partnerBody, in JVector from, in JVector to, float radius, bool axisBox, ClusterMeeting? memo = null)
     {
-        var body = Owner.Body;
         int partnerLayer = partner.Collider.gameObject.layer;
-        for (int k = FirstCandidate(local); k < _sorted && _lowX[k] <= local.Max.X; k++)
+        // Most clusters hold no layer the partner ignores, and then no cell needs asking.
+        bool layered = (PhysicsWorld.IgnoredBy(partnerLayer) & Layers) != 0;
+        var body = Owner.Body;
+        RowSpan(local, out int firstRow, out int lastRow);
+        for (int row = firstRow; row <= lastRow; row++)
         {
-            int i = _byLowX[k];
-            ref readonly var bounds = ref _cellBounds[i];
-            var cell = _cells[i];
-            if (JBoundingBox.Disjoint(bounds, local) || PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, partnerLayer))
+            for (int k = FirstCandidate(row, local), end = _rowStart[row + 1]; k < end && _rowLowX[k] <= local.Max.X; k++)
             {
-                continue;
-            }
-            bool overlaps = !_axisBoxes[i]
-                ? NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position)
-                : axisBox || (radius >= 0f
-                    ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
-                    : NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position));
-            if (overlaps)
-            {
-                PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
-                memo?.Add(cell.Collider, partner.Collider);
+                int i = _byRow[k];
+                ref readonly var bounds = ref _cellBounds[i];
+                if (JBoundingBox.Disjoint(bounds, local))
+                {
+                    continue;
+                }
+                var cell = _cells[i];
+                if (layered && PhysicsWorld.IgnoresLayers(cell.Collider.gameObject.layer, partnerLayer))
+                {
+                    continue;
+                }
+                bool overlaps = !_axisBoxes[i]
+                    ? NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position)
+                    : axisBox || (radius >= 0f
+                        ? SegmentBox.Overlaps(from, to, radius, bounds.Min, bounds.Max)
+                        : NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position));
+                if (overlaps)
+                {
+                    PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
+                    memo?.Add(cell.Collider, partner.Collider);
+                }
             }
         }
     }
@@ -375,11 +399,11 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         _boundsDirty = false;
         _version++;
         int count = _cells.Count;
-        _sorted = count;
         var all = JBoundingBox.SmallBox;
         JQuaternion identity = JQuaternion.Identity;
         JVector origin = JVector.Zero;
         _widest = 0f;
+        _tallest = 0f;
         uint layers = 0;
         for (int i = 0; i < count; i++)
         {
@@ -391,6 +415,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             _byLowX[i] = i;
             _lowX[i] = box.Min.X;
             _widest = MathF.Max(_widest, box.Max.X - box.Min.X);
+            _tallest = MathF.Max(_tallest, box.Max.Y - box.Min.Y);
             JBoundingBox.AddPointInPlace(ref all, box.Min);
             JBoundingBox.AddPointInPlace(ref all, box.Max);
             layers |= 1u << (cell.Collider.gameObject.layer & 31);
@@ -398,18 +423,61 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         Layers = layers;
         Array.Sort(_lowX, _byLowX, 0, count);
         _localBounds = all;
+        SortIntoRows(count);
     }
 
-    /// <summary>The first cell, in low-x order, whose bounds may reach <paramref name="local"/>.</summary>
-    private int FirstCandidate(in JBoundingBox local)
+    // A counting sort by row, stable, so each row keeps the low-x order.
+    private void SortIntoRows(int count)
+    {
+        _rows = count == 0 || _tallest <= 0f ? 1 : (int)Math.Min(count, MathF.Floor((_localBounds.Max.Y - _localBounds.Min.Y) / _tallest) + 1f);
+        if (_rowStart.Length < _rows + 1)
+        {
+            _rowStart = new int[Math.Max(_rows + 1, 2 * _rowStart.Length)];
+        }
+        Array.Clear(_rowStart, 0, _rows + 1);
+        for (int k = 0; k < count; k++)
+        {
+            _rowStart[RowOf(_cellBounds[_byLowX[k]].Min.Y) + 1]++;
+        }
+        for (int row = 0; row < _rows; row++)
+        {
+            _rowStart[row + 1] += _rowStart[row];
+        }
+        // Counts up each row's start as it fills, then shifts back.
+        for (int k = 0; k < count; k++)
+        {
+            int i = _byLowX[k];
+            int slot = _rowStart[RowOf(_cellBounds[i].Min.Y)]++;
+            _byRow[slot] = i;
+            _rowLowX[slot] = _lowX[k];
+        }
+        for (int row = _rows; row > 0; row--)
+        {
+            _rowStart[row] = _rowStart[row - 1];
+        }
+        _rowStart[0] = 0;
+    }
+
+    private int RowOf(float lowY) =>
+        _tallest <= 0f ? 0 : Math.Clamp((int)MathF.Floor((lowY - _localBounds.Min.Y) / _tallest), 0, _rows - 1);
+
+    /// <summary>The rows whose cells may reach <paramref name="local"/>: a cell starts at most its row's height below the box.</summary>
+    private void RowSpan(in JBoundingBox local, out int first, out int last)
+    {
+        first = RowOf(local.Min.Y - _tallest);
+        last = local.Max.Y < _localBounds.Min.Y ? -1 : RowOf(local.Max.Y);
+    }
+
+    /// <summary>The first cell of <paramref name="row"/>, in low-x order, whose bounds may reach <paramref name="local"/>.</summary>
+    private int FirstCandidate(int row, in JBoundingBox local)
     {
         float from = local.Min.X - _widest;
-        int low = 0;
-        int high = _sorted;
+        int low = _rowStart[row];
+        int high = _rowStart[row + 1];
         while (low < high)
         {
             int middle = (low + high) >>> 1;
-            if (_lowX[middle] < from)
+            if (_rowLowX[middle] < from)
             {
                 low = middle + 1;
             }
