@@ -32,7 +32,7 @@ public sealed class DrawFrameBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        if (FitTogether.Desktop.DisplayProbe.Problem() is { } reason)
         {
             output.WriteLine($"draw-frame: skipped ({reason}; run the benchmarks under xvfb-run)");
             return;

@@ -19,7 +19,7 @@ public sealed class StartupBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        if (FitTogether.Desktop.DisplayProbe.Problem() is { } why)
         {
             output.WriteLine($"startup: skipped ({why}; run under xvfb-run)");
             return;
