@@ -43,7 +43,7 @@ internal static class WindowRunner
         var view = new GameView();
         view.Fit(GetScreenWidth(), GetScreenHeight());
         var scene = new SceneRenderer();
-        var ui = new UiRenderer();
+        var ui = new UiRenderer { Targets = scene.Targets };
         var input = new InputFeeder();
         var overlay = new FrameOverlay();
         var screenshots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
@@ -68,6 +68,7 @@ internal static class WindowRunner
             frame++;
 
             overlay.Update(scene.DrawCalls);
+            scene.DrawTargets();
             view.BeginScene();
             scene.Draw(view.SceneWidth, view.SceneHeight);
             view.EndScene();
