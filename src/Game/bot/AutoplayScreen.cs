@@ -9,6 +9,9 @@ internal enum AutoplayScreen
     /// <summary>A demo advert card is up, over everything else.</summary>
     Advert,
     Chest,
+
+    /// <summary>The skin shop, opened by the bot itself to spend its gold.</summary>
+    Shop,
     SkinOffer,
     Win,
     Fail,

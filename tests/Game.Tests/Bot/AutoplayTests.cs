@@ -94,6 +94,24 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, drags.Drags);
     }
 
+    [Fact]
+    public void Before_a_run_the_bot_spends_its_gold_on_random_skins_while_it_can_then_plays()
+    {
+        _game.Boot([.. LevelCatalog.Entries]);
+        var data = GameManager.Instance!.playerData;
+        data.AllGold = 2700;
+        var bot = AutoplayBot.Install(LevelCatalog.Levels);
+
+        PlayUntil(() => _AnimationCtr.isReady);
+
+        Assert.Equal([1000, 1500], bot.Purchases.Select(p => p.Price));
+        Assert.Equal(200, data.AllGold);
+        Assert.Equal(3, data.GetSkinId.Count);
+        Assert.Equal(data.GetSkinId.Skip(1), bot.Purchases.Select(p => p.SkinId));
+        Assert.Equal(bot.Purchases[^1].SkinId, data.skinId);
+        Assert.False(UIManager.GetPanel<ShopView>().ShowIng);
+    }
+
     private static void PlayUntil(Func<bool> done, int levels = 1) =>
         Assert.True(GameHarness.StepUntil(done, LevelSeconds * levels), $"still playing level {LevelManager.LevelNumber} after {LevelSeconds * levels} s");
 

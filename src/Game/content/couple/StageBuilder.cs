@@ -25,9 +25,12 @@ public static class StageBuilder
     private static readonly Vector3 _shopStageAt = new(-40f, -120f, 0f);
     private static readonly Vector3 _giftStageAt = new(40f, -120f, 0f);
 
-    /// <summary>Where the camera stands, from the podium's centre: in front of the couple, a little above their waists.</summary>
-    private static readonly Vector3 _cameraAt = new(0f, 1.35f, 4.6f);
-    private static readonly Vector3 _lookAt = new(0f, 0.92f, 0f);
+    /// <summary>
+    /// Where the camera stands, from the podium's centre: on the -z side, as the run camera does, so
+    /// the scene's sun lights what it sees; the couple is turned to face it.
+    /// </summary>
+    private static readonly Vector3 _cameraAt = new(0f, 1.45f, -5.8f);
+    private static readonly Vector3 _lookAt = new(0f, 0.95f, 0f);
 
     /// <summary>Must be made after the game flow controller, whose skin tables the stage takes when it wakes.</summary>
     public static StageShowModel Build(Transform uiRoot, CoupleSkins skins)
@@ -65,7 +68,8 @@ public static class StageBuilder
         camera.transform.SetParent(stage.transform, false);
         camera.transform.localPosition = _cameraAt;
         camera.transform.localRotation = Rotation.LookRotation(_lookAt - _cameraAt, Vector3.UnitY);
-        camera.fieldOfView = 30f;
+        // Room for the cheer's raised hands above and the podium's rim below.
+        camera.fieldOfView = 27f;
         camera.nearClipPlane = 0.5f;
         camera.farClipPlane = 20f;
         camera.cullingMask = 1 << layer;
@@ -97,8 +101,8 @@ public static class StageBuilder
         var figure = CoupleBuilder.BuildFigure(name, CoupleBuilder.BuildController(body, "1"), variant, materials, withPuppet: false);
         figure.transform.SetParent(parent, false);
         figure.transform.localPosition = new Vector3(x, 0f, 0f);
-        // Turned a little towards each other, as a couple posing.
-        figure.transform.localRotation = Rotation.Euler(0f, x < 0f ? 12f : -12f, 0f);
+        // Facing the camera and turned a little towards each other, as a couple posing.
+        figure.transform.localRotation = Rotation.Euler(0f, 180f + (x < 0f ? -12f : 12f), 0f);
         foreach (var part in figure.GetComponentsInChildren<Transform>(includeInactive: true))
         {
             part.gameObject.layer = layer;

@@ -33,12 +33,10 @@ internal static class UiShopScreen
 
         var stage = Box("Stage", root, Top, new Vector2(0f, -(UiTopBar.Band + 10f)), new Vector2(880f, StageHeight));
         Paint(stage, UiArt.Paper.WithAlpha(0.3f), art.Rounded(60f));
-        var glow = Box("Glow", stage, Bottom, new Vector2(0f, 20f), new Vector2(640f, 150f));
-        Paint(glow, UiArt.Paper.WithAlpha(0.35f), art.Circle);
         // The stage camera's picture of the couple; it takes no presses, the turn gesture reads the pointer itself.
         var picture = Fill("StageView", stage).gameObject.AddComponent<RawImage>();
         picture.raycastTarget = false;
-        Write(Box("Hint", stage, Bottom, new Vector2(0f, 12f), new Vector2(600f, 44f), Bottom), "drag to turn", 32, UiArt.Ink.WithAlpha(0.45f));
+        Write(Box("Hint", stage, new Vector2(1f, 0f), new Vector2(-30f, 16f), new Vector2(240f, 44f), new Vector2(1f, 0f)), "drag to turn", 30, UiArt.Ink.WithAlpha(0.5f), TextAnchor.MiddleRight);
 
         var pill = art.Rounded(UiTopBar.PillHeight * 0.5f);
         var gold = Box("ImgGold", root, TopRight, new Vector2(-32f, -UiTopBar.Margin), new Vector2(270f, UiTopBar.PillHeight));
