@@ -29,8 +29,8 @@ public static class StageBuilder
     /// Where the camera stands, from the podium's centre: on the -z side, as the run camera does, so
     /// the scene's sun lights what it sees; the couple is turned to face it.
     /// </summary>
-    private static readonly Vector3 _cameraAt = new(0f, 1.45f, -5.8f);
-    private static readonly Vector3 _lookAt = new(0f, 0.95f, 0f);
+    private static readonly Vector3 _cameraAt = new(0f, 1.5f, -5.8f);
+    private static readonly Vector3 _lookAt = new(0f, 1.04f, 0f);
 
     /// <summary>Must be made after the game flow controller, whose skin tables the stage takes when it wakes.</summary>
     public static StageShowModel Build(Transform uiRoot, CoupleSkins skins)
@@ -69,7 +69,7 @@ public static class StageBuilder
         camera.transform.localPosition = _cameraAt;
         camera.transform.localRotation = Rotation.LookRotation(_lookAt - _cameraAt, Vector3.UnitY);
         // Room for the cheer's raised hands above and the podium's rim below.
-        camera.fieldOfView = 27f;
+        camera.fieldOfView = 24f;
         camera.nearClipPlane = 0.5f;
         camera.farClipPlane = 20f;
         camera.cullingMask = 1 << layer;
