@@ -50,7 +50,7 @@ internal static class WindowRunner
         var view = new GameView();
         FitView(view, replay, 1);
         var scene = new SceneRenderer();
-        var ui = new UiRenderer();
+        var ui = new UiRenderer { Targets = scene.Targets };
         using var input = new InputFeeder();
         var overlay = new FrameOverlay();
         var notice = new ScreenNotice();
@@ -94,6 +94,7 @@ internal static class WindowRunner
             FrameTimings.StepDone();
 
             overlay.Update(scene.DrawCalls);
+            scene.DrawTargets();
             view.BeginScene();
             scene.Draw(view.SceneWidth, view.SceneHeight);
             view.EndScene();

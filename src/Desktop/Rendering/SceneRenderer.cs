@@ -23,7 +23,7 @@ namespace FitTogether.Desktop.Rendering;
 /// <see cref="Camera.WorldToViewportPoint"/> with no mirror, and front faces come out clockwise on
 /// screen: GL's "back" faces. So the 3D pass culls GL's front faces, and the outline hull its back faces.
 /// </remarks>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
+    private bool _prepared;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -49,16 +50,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How grey the last frame's picture should be shown: the strongest grayscale pass on a camera that was drawn.</summary>
     public float Grayscale { get; private set; }
 
+    /// <summary>Draws the cameras of the game view (those without a target texture).</summary>
     public void Draw(int width, int height)
     {
-        _meshes.BeginFrame();
-        DrawCalls = 0;
-        for (int i = 0; i < MeshGroup.all.Count; i++)
-        {
-            MeshGroup.all[i].Refresh();
-        }
-        BakeBodies();
-
+        Prepare();
         int cameraCount = Camera.allCameras.Count;
         if (_cameras.Length < cameraCount)
         {
@@ -81,19 +76,39 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < cameraCount; i++)
         {
             // The UI camera's layer belongs to the UI renderer; a camera that sees nothing else is its.
-            if (DrawsScene(_cameras[i]))
+            if (DrawsScene(_cameras[i]) && _cameras[i].targetTexture is null)
             {
                 DrawCamera(_cameras[i], width, height);
             }
             _cameras[i] = null!;
         }
+        _prepared = false;
+        Targets.EndFrame();
     }
 
     public void Dispose()
     {
+        Targets.Dispose();
         _meshes.Dispose();
         _surface.Dispose();
         _outline.Dispose();
+    }
+
+    /// <summary>Once a frame, before the first camera: merged groups refreshed, bodies posed.</summary>
+    private void Prepare()
+    {
+        if (_prepared)
+        {
+            return;
+        }
+        _prepared = true;
+        _meshes.BeginFrame();
+        DrawCalls = 0;
+        for (int i = 0; i < MeshGroup.all.Count; i++)
+        {
+            MeshGroup.all[i].Refresh();
+        }
+        BakeBodies();
     }
 
     private static bool DrawsScene(Camera camera) => (camera.cullingMask & ~(1 << Layers.UI)) != 0;
@@ -159,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         ClearBackground(RaylibInterop.ToRaylib(camera.backgroundColor));
-        SkyMaterial? sky = RenderSettings.skybox;
+        SkyMaterial? sky = camera.drawSky ? RenderSettings.skybox : null;
         if (sky is null)
         {
             return;

@@ -34,6 +34,9 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Dictionary<Sprite, Texture2D> _textures = new();
     private int _frame;
 
+    /// <summary>Where the pictures of cameras that draw for the UI are found; without it raw images draw nothing.</summary>
+    internal RenderTargets? Targets { get; set; }
+
     /// <summary>Call after InitWindow: loads the fonts and installs their measurer for labels.</summary>
     public UiRenderer()
     {
@@ -138,6 +141,9 @@ public sealed unsafe class UiRenderer : IDisposable
                 case Text text:
                     DrawText(text, box, graphic.tintColor, item.groupAlpha);
                     break;
+                case RawImage raw:
+                    DrawRaw(raw, box, tint);
+                    break;
             }
             Rlgl.PopMatrix();
         }
@@ -190,6 +196,17 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
                 break;
         }
+    }
+
+    private void DrawRaw(RawImage raw, Rectangle box, UiColor tint)
+    {
+        if (raw.texture is not { } texture || Targets is null || !Targets.TryGetDrawn(texture, out var picture))
+        {
+            return;
+        }
+        // Render targets are stored bottom-up: a negative source height shows them upright.
+        var source = new Rectangle(0f, 0f, picture.Width, -picture.Height);
+        Raylib.DrawTexturePro(picture, source, box, Vector2.Zero, 0f, ToRaylib(tint));
     }
 
     private static void DrawShape(Sprite sprite, Rectangle box, RlColor color)

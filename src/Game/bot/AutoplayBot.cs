@@ -5,6 +5,7 @@ using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Services;
+using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
@@ -21,7 +22,9 @@ namespace FitTogether.Game.Bot;
 /// screens it presses the video button first, sits the advert out and closes it once its countdown
 /// is over, and falls back to Next or give-up when no advert came. It claims the gift whenever it
 /// is ready, signs the daily reward when it is offered and puts the rating box off with "later".
-/// The targets come from the level data, as a player reads them off the openings.
+/// Between runs it spends its gold: whenever the shop's random purchase is affordable it opens the
+/// shop, buys until it no longer is (sitting out each selection sweep) and closes it. The targets
+/// come from the level data, as a player reads them off the openings.
 /// </summary>
 /// <remarks>
 /// Pointer changes are fed from Update, so they reach the game at the start of the next frame, and
@@ -56,6 +59,12 @@ public sealed class AutoplayBot : Component
     private DailyRewardPanel _daily = null!;
     private GiftManager _gift = null!;
     private RectTransform _retry = null!;
+    private ShopView _shop = null!;
+    private RectTransform _shopButton = null!;
+
+    /// <summary>What the bot owned and held when it last pressed the random purchase; -1 when no press is pending.</summary>
+    private int _ownedBefore = -1;
+    private int _goldBefore;
 
     private AutoplayScreen _screen;
     private float _pause;
@@ -72,8 +81,13 @@ public sealed class AutoplayBot : Component
     private float _target;
     private float _lastShown;
 
+    private readonly List<(int SkinId, int Price)> _purchases = new();
+
     /// <summary>The levels played to a result, in order.</summary>
     public IReadOnlyList<AutoplayResult> Results => _results;
+
+    /// <summary>The skins bought in the shop, in order, with the gold each cost.</summary>
+    public IReadOnlyList<(int SkinId, int Price)> Purchases => _purchases;
 
     /// <summary>The tally of <see cref="Results"/>.</summary>
     public string Summary
@@ -119,6 +133,8 @@ public sealed class AutoplayBot : Component
         _gift = LManager.GetManager<GiftManager>();
         _retry = (RectTransform)(_fail.transform.Find("Btn_Retry")
             ?? throw new InvalidOperationException("The fail screen has no \"Btn_Retry\" to press."));
+        _shop = UIManager.GetPanel<ShopView>();
+        _shopButton = (RectTransform)_start.ShopETL.transform;
     }
 
     protected override void Update()
@@ -159,10 +175,17 @@ public sealed class AutoplayBot : Component
                 {
                     TryTap(_gift.giftBtn);
                 }
+                else if (CanBuySkin())
+                {
+                    TryTap(_shopButton);
+                }
                 else if (_start.startAreaETL.gameObject.activeInHierarchy)
                 {
                     TryTap((RectTransform)_start.startAreaETL.transform);
                 }
+                break;
+            case AutoplayScreen.Shop:
+                Shop();
                 break;
             case AutoplayScreen.Win:
                 TryVideoThen(_win.Btn_TripleNext, _win.Btn_Next);
@@ -196,6 +219,10 @@ public sealed class AutoplayBot : Component
         if (_chest.ShowIng)
         {
             return AutoplayScreen.Chest;
+        }
+        if (_shop.ShowIng)
+        {
+            return AutoplayScreen.Shop;
         }
         if (_offer.ShowIng)
         {
@@ -303,6 +330,48 @@ public sealed class AutoplayBot : Component
         }
         _lastShown = shown;
         Feed(new Vector2(x, _pointer.Y), true);
+    }
+
+    /// <summary>A normal skin is left to buy and the gold covers its price.</summary>
+    private static bool CanBuySkin()
+    {
+        var data = GameManager.Instance!.playerData;
+        return data.nonGetSkinId.Count > 0 && data.AllGold + ShopViewMediator.RandomGetNormalSkinCost >= 0;
+    }
+
+    /// <summary>Buys while it can, one press per sweep, noting each purchase; then closes the shop.</summary>
+    private void Shop()
+    {
+        var page = _shop.shopShowFrameView;
+        if (page.IsSweeping || !page.btn_RandomGet.interactable)
+        {
+            return;
+        }
+        var data = GameManager.Instance!.playerData;
+        if (_ownedBefore >= 0)
+        {
+            if (data.GetSkinId.Count > _ownedBefore)
+            {
+                int skin = data.GetSkinId[^1];
+                int price = _goldBefore - data.AllGold;
+                _purchases.Add((skin, price));
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bot bought skin {skin} for {price} gold ({data.AllGold} left, {data.GetSkinId.Count} normal skins owned)"));
+            }
+            _ownedBefore = -1;
+            _pause = ScreenPause;
+        }
+        if (CanBuySkin())
+        {
+            _goldBefore = data.AllGold;
+            int owned = data.GetSkinId.Count;
+            TryTap(page.btn_RandomGet);
+            if (_tapping)
+            {
+                _ownedBefore = owned;
+            }
+            return;
+        }
+        TryTap((RectTransform)_shop.close_Btn.transform);
     }
 
     /// <summary>The pose that fits wall <paramref name="slot"/> of <paramref name="level"/>; none where any pose will do or none is known.</summary>

@@ -12,6 +12,9 @@ internal enum AutoplayScreen
     Rating,
     DailyReward,
     Chest,
+
+    /// <summary>The skin shop, opened by the bot itself to spend its gold.</summary>
+    Shop,
     SkinOffer,
     Win,
     Fail,

@@ -24,6 +24,9 @@ public static class GameLayers
     /// <summary>The track's checks: they look for the track's walls and markers, never the couple or the silhouette.</summary>
     public const string TrackCheck = "TrackCheck";
 
+    /// <summary>The showcase stages, seen only by their own cameras and met by nothing but the turn gesture's ray.</summary>
+    public const string Stage = "Stage";
+
     private static readonly (string A, string B)[] _neverMeet =
     [
         // A rag doll falls where the body stands, so the two never meet.
@@ -48,9 +51,11 @@ public static class GameLayers
         }
         int silhouette = Layer(Silhouette);
         int obstacle = Layer(Obstacle);
+        int stage = Layer(Stage);
         for (int layer = 0; layer < 32; layer++)
         {
             Physics.IgnoreLayerCollision(silhouette, layer, layer != obstacle);
+            Physics.IgnoreLayerCollision(stage, layer);
         }
     }
 }

@@ -103,6 +103,7 @@ public static class SceneBuilder
         game.moneyVFX = moneyVFX;
         game.curShadowBoySkin = shadowBoy.GetComponentInChildren<SkinnedBody>()!;
         game.curShadowGirlSkin = shadowGirl.GetComponentInChildren<SkinnedBody>()!;
+        StageBuilder.Build(ui.transform, skins);
 
         var levelParent = new GameObject("Levels");
         var levelManagerObject = new GameObject(nameof(LevelManager));
@@ -222,6 +223,8 @@ public static class SceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 200f;
+        // The showcase stages have cameras of their own.
+        camera.cullingMask = ~(1 << GameLayers.Layer(GameLayers.Stage));
         return camera;
     }
 

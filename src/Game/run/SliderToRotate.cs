@@ -4,6 +4,7 @@ using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.UI;
 
 namespace FitTogether.Game.Run;
 
@@ -24,6 +25,11 @@ internal sealed class SliderToRotate : Component
     public bool onDrag;
 
     public Vector2 _lastPos;
+
+    /// <summary>When set with <see cref="viewCamera"/>: the model is seen through this picture of that camera, not the main camera.</summary>
+    public RawImage? view;
+
+    public Camera? viewCamera;
 
     /// <summary>Size of this frame's drag; 1 while the pointer stands still.</summary>
     public float cXY;
@@ -62,9 +68,23 @@ internal sealed class SliderToRotate : Component
 
     private bool PressedOnMe()
     {
-        var camera = Camera.main;
-        return camera is not null
-            && Physics.Raycast(camera.ScreenPointToRay(Input.mousePosition), out var hit, float.PositiveInfinity, ~0, hitTriggers: true)
+        Ray ray;
+        if (view is not null && viewCamera is not null)
+        {
+            if (!view.ScreenPointToRay(viewCamera, Pointer(), out ray))
+            {
+                return false;
+            }
+        }
+        else if (Camera.main is { } camera)
+        {
+            ray = camera.ScreenPointToRay(Input.mousePosition);
+        }
+        else
+        {
+            return false;
+        }
+        return Physics.Raycast(ray, out var hit, float.PositiveInfinity, ~0, hitTriggers: true)
             && hit.collider!.gameObject == gameObject;
     }
 }

@@ -90,6 +90,11 @@ internal sealed class ShopView : UIPanel
                 {
                     page.rect.anchoredPosition = new Vector2(0f, -285f);
                 }
+                // The pages' shadow goes with them.
+                if (shopShowFrameView.transform.parent!.Find("Shadow") is RectTransform shadow)
+                {
+                    shadow.anchoredPosition = new Vector2(0f, -285f - 12f);
+                }
                 break;
             case DeviceInfo.DeviceType.iPhoneX:
                 ((RectTransform)transform.Find("Stage")!).anchoredPosition = new Vector2(0f, -444f);

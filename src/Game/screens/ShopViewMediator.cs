@@ -17,7 +17,7 @@ internal sealed class ShopViewMediator : Mediator
         : base(NAME, view)
     {
         view.Init();
-        var data = PlayerData;
+        var data = Data;
         DirectChangeGold(data.AllGold);
         ChangSelectFrameParentId(data.skinId);
     }
@@ -34,10 +34,14 @@ internal sealed class ShopViewMediator : Mediator
     public MainData? mainData { get; private set; }
 
     /// <summary>The signed gold change of one random normal-skin purchase: dearer with every skin owned.</summary>
-    public static int RandomGetNormalSkinCost => -(500 * PlayerData.GetSkinId.Count + 500);
+    public static int RandomGetNormalSkinCost => -(500 * Data.GetSkinId.Count + 500);
 
-    private static MainData PlayerData =>
-        ((MainDataProxy)ApplicationFacade.Instance.RetrieveProxy(MainDataProxy.NAME)!).playerData;
+    /// <summary>The registered shop mediator; null until the shop has first opened.</summary>
+    internal static ShopViewMediator? Current => ApplicationFacade.Instance.RetrieveMediator(NAME) as ShopViewMediator;
+
+    internal static MainDataProxy Proxy => (MainDataProxy)ApplicationFacade.Instance.RetrieveProxy(MainDataProxy.NAME)!;
+
+    internal static MainData Data => Proxy.playerData;
 
     public override string[] ListNotificationInterests() => [AppConst.UPDATEGOLD];
 
@@ -56,6 +60,13 @@ internal sealed class ShopViewMediator : Mediator
     {
         selectFrameParent = id;
         shopView.OnSelectFrameParentChange(id);
+    }
+
+    /// <summary>Moves the frame to an owned skin's cell and wears it (saved, and every model redressed).</summary>
+    public void ChangeCurrSkinFrameAndShowSkin(int id)
+    {
+        ChangSelectFrameParentId(id);
+        Proxy.ChangeCurrSkinId(id);
     }
 
     public void DirectChangeGold(int amount)

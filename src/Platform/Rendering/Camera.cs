@@ -35,13 +35,25 @@ public sealed class Camera : Component
 
     public bool clearDepthOnly { get; set; }
 
+    /// <summary>
+    /// False: the camera clears to <see cref="backgroundColor"/>, its alpha included, with no sky,
+    /// so a picture shown in the UI lets the screen behind it show where nothing is drawn.
+    /// </summary>
+    public bool drawSky { get; set; } = true;
+
+    /// <summary>
+    /// When set, the camera draws into this picture rather than the game view, before the view's
+    /// own cameras, and its aspect is the picture's.
+    /// </summary>
+    public RenderTexture? targetTexture { get; set; }
+
     /// <summary>Bit mask of the layers this camera draws.</summary>
     public int cullingMask { get; set; } = ~0;
 
     public Color backgroundColor { get; set; } = Color.FromBytes(49, 77, 121);
 
     /// <summary>Width over height of the picture.</summary>
-    public float aspect => (float)Screen.width / Screen.height;
+    public float aspect => targetTexture is { } target ? (float)target.width / target.height : (float)Screen.width / Screen.height;
 
     /// <summary>The enabled camera tagged "MainCamera", if any.</summary>
     public static Camera? main

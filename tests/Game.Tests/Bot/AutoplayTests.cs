@@ -1,3 +1,4 @@
+using FitTogether.Game.Economy;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
@@ -92,6 +93,25 @@ public sealed class AutoplayTests : IDisposable
         PlayUntil(() => bot.Results.Count == 1);
 
         Assert.Equal(0, drags.Drags);
+    }
+
+    [Fact]
+    public void Before_a_run_the_bot_spends_its_gold_on_random_skins_while_it_can_then_plays()
+    {
+        _game.Boot([.. LevelCatalog.Entries]);
+        var data = GameManager.Instance!.playerData;
+        data.AllGold = 2700;
+        var bot = AutoplayBot.Install(LevelCatalog.Levels);
+
+        PlayUntil(() => _AnimationCtr.isReady);
+
+        // A first start's gift is ready, and the bot claims it before it shops.
+        Assert.Equal([1000, 1500], bot.Purchases.Select(p => p.Price));
+        Assert.Equal(2700 + GiftManager.GiftGold(0) - 2500, data.AllGold);
+        Assert.Equal(3, data.GetSkinId.Count);
+        Assert.Equal(data.GetSkinId.Skip(1), bot.Purchases.Select(p => p.SkinId));
+        Assert.Equal(bot.Purchases[^1].SkinId, data.skinId);
+        Assert.False(UIManager.GetPanel<ShopView>().ShowIng);
     }
 
     private static void PlayUntil(Func<bool> done, int levels = 1) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.UI;
 using static FitTogether.Game.Content.Ui.UiParts;
 
 namespace FitTogether.Game.Content.Ui;
@@ -22,6 +23,10 @@ internal static class UiCollectScreen
         Paint(spot, UiArt.Paper.WithAlpha(0.14f), art.Circle);
         view.skinImage = Icon("SkinImg", spot, Center, Vector2.Zero, 460f, art.Figure(12, silhouette: false), Color.white);
         view.skinImage.gameObject.AddComponent<UIJumpTween>().hight = 40f;
+        // The gift stage's camera picture stands in for the flat picture, which stays as the offer's record of the skin.
+        view.skinImage.enabled = false;
+        var stage = Box("StageView", spot, Center, Vector2.Zero, new Vector2(560f)).gameObject.AddComponent<RawImage>();
+        stage.raycastTarget = false;
         for (int index = 0; index < UiArt.SkinColors.Length; index++)
         {
             view.skinSprites.Add(art.Figure(index, silhouette: false));

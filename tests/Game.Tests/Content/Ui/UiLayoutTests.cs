@@ -55,8 +55,8 @@ public sealed class UiLayoutTests
             Enumerable.Range(2, 3).Select(i => parent.GetChild(i).GetComponent<ShopFrameView>()!.GetType()));
         foreach (var page in parent.gameObject.GetComponentsInChildren<ShopFrameView>(includeInactive: true))
         {
-            Assert.Equal(6, page.itemRoot.childCount);
-            foreach (Transform cell in page.itemRoot)
+            Assert.Equal(6, page.selectBg.transform.childCount);
+            foreach (Transform cell in page.selectBg.transform)
             {
                 Assert.NotNull(cell.GetComponent<Image>());
                 Assert.NotNull(cell.GetChild(0).gameObject);
@@ -138,14 +138,16 @@ public sealed class UiLayoutTests
                     Assert.False(!stacked && Overlap(blocks[i].box, blocks[j].box), $"{blocks[i].name} {blocks[i].box} and {blocks[j].name} {blocks[j].box} overlap on {screen.name} at aspect {aspect}");
                 }
             }
-            var buttons = screen.GetComponentsInChildren<Selectable>().Select(b => (b.name, Bounds(canvas, (RectTransform)b.transform)))
-                .Concat(screen.GetComponentsInChildren<EventTriggerListener>().Where(l => l.name != "StartArea").Select(l => (l.name, Bounds(canvas, (RectTransform)l.transform))))
+            var buttons = screen.GetComponentsInChildren<Selectable>().Select(b => (b.name, Bounds(canvas, (RectTransform)b.transform), cell: (ShopItem?)null))
+                .Concat(screen.GetComponentsInChildren<EventTriggerListener>().Where(l => l.name != "StartArea").Select(l => (l.name, Bounds(canvas, (RectTransform)l.transform), cell: l.GetComponent<ShopItem>())))
                 .ToList();
             for (int i = 0; i < buttons.Count; i++)
             {
                 for (int j = i + 1; j < buttons.Count; j++)
                 {
-                    Assert.False(Overlap(buttons[i].Item2, buttons[j].Item2), $"{buttons[i].name} and {buttons[j].name} overlap on {screen.name} at aspect {aspect}");
+                    // The shop's pages lie on one another; only the cells of the one in front take presses.
+                    bool stackedCells = buttons[i].cell is { } a && buttons[j].cell is { } b && a.GetComponentInParent<ShopFrameView>() != b.GetComponentInParent<ShopFrameView>();
+                    Assert.False(!stackedCells && Overlap(buttons[i].Item2, buttons[j].Item2), $"{buttons[i].name} and {buttons[j].name} overlap on {screen.name} at aspect {aspect}");
                 }
             }
             if (screen != top)
