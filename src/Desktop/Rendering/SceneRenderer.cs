@@ -16,6 +16,7 @@ namespace FitTogether.Desktop.Rendering;
 /// the sky (or its background colour, or only the depth), then draws what its culling mask sees
 /// (never the UI layer, which the UI renderer draws): opaque queues front to back, then the
 /// transparent ones back to front, then particles and lines. Merge groups are drawn as one mesh each.
+/// 3D objects put on the UI layer are drawn over the UI by the UI camera (SceneRenderer.UiLayer.cs).
 /// </summary>
 /// <remarks>
 /// Our cameras are left-handed and our meshes wind clockwise-front; GL is the other way round. The
@@ -23,7 +24,7 @@ namespace FitTogether.Desktop.Rendering;
 /// <see cref="Camera.WorldToViewportPoint"/> with no mirror, and front faces come out clockwise on
 /// screen: GL's "back" faces. So the 3D pass culls GL's front faces, and the outline hull its back faces.
 /// </remarks>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
@@ -129,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
         _outline.SetViewProjection(RaylibInterop.ToRaylib(view * projection));
 
-        Collect(camera, eye);
+        Collect(camera.cullingMask & ~(1 << Layers.UI), eye);
         _items.AsSpan(0, _itemCount).Sort(_drawOrder);
         float fog = RenderSettings.fog ? 1f : 0f;
         // Blend colour as usual but keep the view opaque, or the window's backdrop would show
@@ -186,10 +187,9 @@ internal sealed class SceneRenderer : IDisposable
         DrawRectangleGradientV(0, split, width, height - split, horizon, bottom);
     }
 
-    private void Collect(Camera camera, Vector3 eye)
+    private void Collect(int mask, Vector3 eye)
     {
         _itemCount = 0;
-        int mask = camera.cullingMask & ~(1 << Layers.UI);
         var groups = MeshGroup.all;
         for (int i = 0; i < groups.Count; i++)
         {

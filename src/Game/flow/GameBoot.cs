@@ -45,5 +45,7 @@ public static class GameBoot
         AdvertNotice.ResetStatics();
         AddGoldTween.ResetStatics();
         TextExtend.ResetStatics();
+        PickupModels.ResetStatics();
+        BoxKeyView.ResetStatics();
     }
 }

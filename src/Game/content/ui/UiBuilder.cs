@@ -53,7 +53,7 @@ public static class UiBuilder
         UiCollectScreen.Build(canvasRect, art);
         UiTopBar.Build(canvasRect, art, out var gold);
         win.TweenCoinTrans = gold;
-        UiChestScreen.Build(canvasRect, art);
+        UiChestScreen.Build(canvasRect, art, gold);
         UiShopScreen.Build(canvasRect, art);
         UiCoinLayers.BuildCoinTweenPanel(canvasRect, art);
         UiCoinLayers.BuildCoinAmountPanel(canvasRect, art);
