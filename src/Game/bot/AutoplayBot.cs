@@ -16,9 +16,10 @@ namespace FitTogether.Game.Bot;
 /// <summary>
 /// Plays like a player, through the pointer only: taps the start screen, drags the pose towards the
 /// coming wall's target once the last wall is behind the couple, and presses on through the win,
-/// fail, skin-offer and chest screens. It takes what a player would: on the win and skin-offer
-/// screens it presses the video button first, sits the advert out and closes it once its countdown
-/// is over, and falls back to Next or give-up when no advert came. The targets come from the level
+/// fail, skin-offer and chest screens. It takes what a player would: it opens a chest with every
+/// key; on the win, skin-offer and chest screens it presses the video button first, sits the
+/// advert out and closes it once its countdown is over, and falls back to Next, give-up or the
+/// chest's exit when no advert came. The targets come from the level
 /// data, as a player reads them off the openings.
 /// </summary>
 /// <remarks>
@@ -157,7 +158,7 @@ public sealed class AutoplayBot : Component
                 TryVideoThen(_offer.Btn_GetSkin, _offer.Btn_GiveUp);
                 break;
             case AutoplayScreen.Chest:
-                TryTap(_chest.ExitBtn.rectTransform);
+                OpenChests();
                 break;
         }
     }
@@ -209,6 +210,7 @@ public sealed class AutoplayBot : Component
                 _videoTried = false;
                 break;
             case AutoplayScreen.SkinOffer:
+            case AutoplayScreen.Chest:
                 _videoTried = false;
                 break;
             case AutoplayScreen.Fail:
@@ -217,6 +219,34 @@ public sealed class AutoplayBot : Component
         }
         _screen = screen;
         _pause = ScreenPause;
+    }
+
+    /// <summary>Spends every key on a closed chest, takes the advert's three keys while it is offered, then leaves.</summary>
+    private void OpenChests()
+    {
+        if (GameManager.Instance!.playerData.KeyCount > 0)
+        {
+            // The next advert round may be tried again.
+            _videoTried = false;
+            var chests = _chest._lotterySystem._items;
+            for (int i = 0; i < chests.Count; i++)
+            {
+                if (chests[i].GetComponent<EventTriggerListener>() is { onClick: not null })
+                {
+                    TryTap((RectTransform)chests[i].transform);
+                    return;
+                }
+            }
+            return;
+        }
+        var video = _chest.ImgVideBtn.rectTransform;
+        if (!_videoTried && video.gameObject.activeInHierarchy)
+        {
+            TryTap(video);
+            _videoTried = _tapping;
+            return;
+        }
+        TryTap(_chest.ExitBtn.rectTransform);
     }
 
     private void Record(bool won)
