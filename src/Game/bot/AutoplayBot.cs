@@ -64,6 +64,9 @@ public sealed class AutoplayBot : Component
     /// <summary>The video button of the screen in front has been pressed once already.</summary>
     private bool _videoTried;
 
+    /// <summary>The run in front has its result in <see cref="Results"/> already.</summary>
+    private bool _recorded = true;
+
     private int _slot;
     private bool _settled;
     private float _target;
@@ -204,12 +207,20 @@ public sealed class AutoplayBot : Component
             case AutoplayScreen.Run:
                 _runStart = Time.time;
                 _slot = int.MinValue;
+                _recorded = false;
                 break;
             case AutoplayScreen.Win:
                 Record(won: true);
                 _videoTried = false;
                 break;
             case AutoplayScreen.SkinOffer:
+                // A won level can open on the skin offer, over its win screen.
+                if (GameManager.Instance!.GameState != GameState.GAMEFAIL)
+                {
+                    Record(won: true);
+                }
+                _videoTried = false;
+                break;
             case AutoplayScreen.Chest:
                 _videoTried = false;
                 break;
@@ -251,6 +262,11 @@ public sealed class AutoplayBot : Component
 
     private void Record(bool won)
     {
+        if (_recorded)
+        {
+            return;
+        }
+        _recorded = true;
         var level = LevelManager.Instance!.currentLevel;
         _results.Add(new AutoplayResult(LevelManager.LevelNumber, level != null ? level.name : "?", won, Time.time - _runStart));
     }

@@ -43,8 +43,12 @@ public sealed class Diamond : Component
     protected override void Start()
     {
         StartCoroutine(BobLater(RandomSource.Range(0f, MaxBobDelay)));
-        rectTran = UIManager.instance!.gold;
-        uiCamera = UIManager.instance.uiCamera;
+        // A level built outside the game's scene (the level check) has no top bar to fly to.
+        if (UIManager.instance is { } ui)
+        {
+            rectTran = ui.gold;
+            uiCamera = ui.uiCamera;
+        }
         mainCamera = Camera.main!;
     }
 

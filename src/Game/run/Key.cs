@@ -34,7 +34,10 @@ public sealed class Key : Component
     protected override void Start()
     {
         PickupBob.Start(transform, PickupBob.KeyHeight, m_time);
-        uiCamera = UIManager.instance!.uiCamera;
+        if (UIManager.instance is { } ui)
+        {
+            uiCamera = ui.uiCamera;
+        }
         mainCamera = Camera.main!;
     }
 

@@ -17,8 +17,8 @@ public sealed class BoxKeyView : Component
 
     public Sprite? lightSprite { get; set; }
 
-    /// <summary>Keys held, from the live record.</summary>
-    public static int GetKeyNum => GameManager.Instance!.playerData.KeyCount;
+    /// <summary>Keys held, from the live record; none before the game has one.</summary>
+    public static int GetKeyNum => GameManager.Instance?.playerData.KeyCount ?? 0;
 
     internal static void ResetStatics() => updateView.Clear();
 

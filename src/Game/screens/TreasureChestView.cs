@@ -44,12 +44,14 @@ public sealed class TreasureChestView : UIPanel
     public override void LShow()
     {
         base.LShow();
-        var data = GameManager.Instance!.playerData;
-        if (data.bestRewardSkinId > 0)
+        // Before the game has a record (a screen shown on its own) nothing is on offer and no key is held.
+        var data = GameManager.Instance?.playerData;
+        int bestSkin = data?.bestRewardSkinId ?? -1;
+        if (bestSkin > 0)
         {
             _lotterySystem.SetCanGetSpecailSkin(true);
             bestMoney.SetActive(false);
-            var sprite = bestRSkins[data.bestRewardSkinId - FirstBestRewardSkin];
+            var sprite = bestRSkins[bestSkin - FirstBestRewardSkin];
             bestRewardRaw.sprite = sprite;
             bestRewardRaw.gameObject.SetActive(true);
             _lotterySystem.bestSkinUISprite = sprite;
@@ -62,20 +64,27 @@ public sealed class TreasureChestView : UIPanel
         }
         _boxKeyView.Show();
         _lotterySystem.Show();
-        bool noKeys = data.KeyCount <= 0;
+        bool noKeys = BoxKeyView.GetKeyNum <= 0;
         ImgVideBtn.gameObject.SetActive(noKeys);
         ExitBtn.gameObject.SetActive(noKeys);
         _boxKeyView.Show();
     }
 
+    /// <summary>Leaving a visit pays the exit's gold; hiding a screen that was not up pays nothing.</summary>
     public override void LHide()
     {
+        bool visited = gameObject.activeSelf;
         base.LHide();
-        var exit = ExitBtn.rectTransform.position;
-        GameManager.Instance!.PlayGetGoldTween(ExitGold, exit.X, exit.Y, TweenCoinTrans, null);
+        // A screen shown on its own, with no game behind it, has nobody to pay.
+        if (visited && GameManager.Instance is { } game)
+        {
+            var exit = ExitBtn.rectTransform.position;
+            game.PlayGetGoldTween(ExitGold, exit.X, exit.Y, TweenCoinTrans, null);
+        }
         _lotterySystem.Hide();
         ImgVideBtn.gameObject.SetActive(false);
-        ExitBtn.gameObject.SetActive(false);
+        // Found when the screen is first shown.
+        ExitBtn?.gameObject.SetActive(false);
     }
 
     /// <summary>Three more keys for a rewarded advert; without the reward nothing changes.</summary>
