@@ -100,6 +100,7 @@ internal static class WindowRunner
             view.EndScene();
             view.BeginUi();
             ui.Draw();
+            scene.DrawUiLayer();
             view.EndUi();
             BeginDrawing();
             view.Present(scene.Grayscale);

@@ -35,3 +35,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the game's design.", Scope = "member", Target = "~F:Pim_OKit.ReferencePool._ReferenceCollections")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the game's design.", Scope = "member", Target = "~F:Pim_OKit.TypeNamePair.m_Name")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the game's design.", Scope = "member", Target = "~F:Pim_OKit.TypeNamePair.m_Type")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the game's design.", Scope = "member", Target = "~F:FitTogether.Game.Screens.BoxKeyView.updateView")]

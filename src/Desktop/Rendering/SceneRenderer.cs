@@ -16,6 +16,7 @@ namespace FitTogether.Desktop.Rendering;
 /// the sky (or its background colour, or only the depth), then draws what its culling mask sees
 /// (never the UI layer, which the UI renderer draws): opaque queues front to back, then the
 /// transparent ones back to front, then particles and lines. Merge groups are drawn as one mesh each.
+/// 3D objects put on the UI layer are drawn over the UI by the UI camera (SceneRenderer.UiLayer.cs).
 /// </summary>
 /// <remarks>
 /// Our cameras are left-handed and our meshes wind clockwise-front; GL is the other way round. The
@@ -144,7 +145,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
         _outline.SetViewProjection(RaylibInterop.ToRaylib(view * projection));
 
-        Collect(camera, eye);
+        Collect(camera.cullingMask & ~(1 << Layers.UI), eye);
         _items.AsSpan(0, _itemCount).Sort(_drawOrder);
         float fog = RenderSettings.fog ? 1f : 0f;
         // Blend colour as usual but keep the view opaque, or the window's backdrop would show
@@ -201,10 +202,9 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawRectangleGradientV(0, split, width, height - split, horizon, bottom);
     }
 
-    private void Collect(Camera camera, Vector3 eye)
+    private void Collect(int mask, Vector3 eye)
     {
         _itemCount = 0;
-        int mask = camera.cullingMask & ~(1 << Layers.UI);
         var groups = MeshGroup.all;
         for (int i = 0; i < groups.Count; i++)
         {

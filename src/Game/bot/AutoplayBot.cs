@@ -18,13 +18,14 @@ namespace FitTogether.Game.Bot;
 /// <summary>
 /// Plays like a player, through the pointer only: taps the start screen, drags the pose towards the
 /// coming wall's target once the last wall is behind the couple, and presses on through the win,
-/// fail, skin-offer and chest screens. It takes what a player would: on the win and skin-offer
-/// screens it presses the video button first, sits the advert out and closes it once its countdown
-/// is over, and falls back to Next or give-up when no advert came. It claims the gift whenever it
-/// is ready, signs the daily reward when it is offered and puts the rating box off with "later".
-/// Between runs it spends its gold: whenever the shop's random purchase is affordable it opens the
-/// shop, buys until it no longer is (sitting out each selection sweep) and closes it. The targets
-/// come from the level data, as a player reads them off the openings.
+/// fail, skin-offer and chest screens. It takes what a player would: it opens a chest with every
+/// key; on the win, skin-offer and chest screens it presses the video button first, sits the
+/// advert out and closes it once its countdown is over, and falls back to Next, give-up or the
+/// chest's exit when no advert came. It claims the gift whenever it is ready, signs the daily
+/// reward when it is offered and puts the rating box off with "later". Between runs it spends its
+/// gold: whenever the shop's random purchase is affordable it opens the shop, buys until it no
+/// longer is (sitting out each selection sweep) and closes it. The targets come from the level
+/// data, as a player reads them off the openings.
 /// </summary>
 /// <remarks>
 /// Pointer changes are fed from Update, so they reach the game at the start of the next frame, and
@@ -75,6 +76,9 @@ public sealed class AutoplayBot : Component
 
     /// <summary>The video button of the screen in front has been pressed once already.</summary>
     private bool _videoTried;
+
+    /// <summary>The run in front has its result in <see cref="Results"/> already.</summary>
+    private bool _recorded = true;
 
     private int _slot;
     private bool _settled;
@@ -197,7 +201,7 @@ public sealed class AutoplayBot : Component
                 TryVideoThen(_offer.Btn_GetSkin, _offer.Btn_GiveUp);
                 break;
             case AutoplayScreen.Chest:
-                TryTap(_chest.ExitBtn.rectTransform);
+                OpenChests();
                 break;
         }
     }
@@ -255,12 +259,21 @@ public sealed class AutoplayBot : Component
             case AutoplayScreen.Run:
                 _runStart = Time.time;
                 _slot = int.MinValue;
+                _recorded = false;
                 break;
             case AutoplayScreen.Win:
                 Record(won: true);
                 _videoTried = false;
                 break;
             case AutoplayScreen.SkinOffer:
+                // A won level can open on the skin offer, over its win screen.
+                if (GameManager.Instance!.GameState != GameState.GAMEFAIL)
+                {
+                    Record(won: true);
+                }
+                _videoTried = false;
+                break;
+            case AutoplayScreen.Chest:
                 _videoTried = false;
                 break;
             case AutoplayScreen.Fail:
@@ -271,8 +284,41 @@ public sealed class AutoplayBot : Component
         _pause = ScreenPause;
     }
 
+    /// <summary>Spends every key on a closed chest, takes the advert's three keys while it is offered, then leaves.</summary>
+    private void OpenChests()
+    {
+        if (GameManager.Instance!.playerData.KeyCount > 0)
+        {
+            // The next advert round may be tried again.
+            _videoTried = false;
+            var chests = _chest._lotterySystem._items;
+            for (int i = 0; i < chests.Count; i++)
+            {
+                if (chests[i].GetComponent<EventTriggerListener>() is { onClick: not null })
+                {
+                    TryTap((RectTransform)chests[i].transform);
+                    return;
+                }
+            }
+            return;
+        }
+        var video = _chest.ImgVideBtn.rectTransform;
+        if (!_videoTried && video.gameObject.activeInHierarchy)
+        {
+            TryTap(video);
+            _videoTried = _tapping;
+            return;
+        }
+        TryTap(_chest.ExitBtn.rectTransform);
+    }
+
     private void Record(bool won)
     {
+        if (_recorded)
+        {
+            return;
+        }
+        _recorded = true;
         var level = LevelManager.Instance!.currentLevel;
         _results.Add(new AutoplayResult(LevelManager.LevelNumber, level != null ? level.name : "?", won, Time.time - _runStart));
     }

@@ -21,6 +21,12 @@ public static class GameLayers
     /// <summary>The silhouette's collision volume.</summary>
     public const string Silhouette = "Silhouette";
 
+    /// <summary>
+    /// Diamonds, keys and transformation props: only the couple's bodies collect them, so the
+    /// silhouette never turns black at one and the miss check never takes one for a passed wall.
+    /// </summary>
+    public const string Pickup = "Pickup";
+
     /// <summary>The track's checks: they look for the track's walls and markers, never the couple or the silhouette.</summary>
     public const string TrackCheck = "TrackCheck";
 
@@ -35,6 +41,11 @@ public static class GameLayers
         (TrackCheck, Player),
         (TrackCheck, Ragdoll),
         (TrackCheck, Silhouette),
+        (TrackCheck, Pickup),
+        (Ragdoll, Pickup),
+        // Pickups wait for the couple alone; testing them against the walls they ride with would be waste.
+        (Obstacle, Pickup),
+        (Pickup, Pickup),
     ];
 
     public static int Layer(string name) => Layers.NameToLayer(name);

@@ -49,5 +49,7 @@ public static class GameBoot
         Clock.ResetStatics();
         GiftManager.ResetStatics();
         RateManager.ResetStatics();
+        PickupModels.ResetStatics();
+        BoxKeyView.ResetStatics();
     }
 }

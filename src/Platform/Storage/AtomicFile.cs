@@ -30,7 +30,8 @@ public static class AtomicFile
         bool created = false;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go in one write, and a save made after a pickup allocates no stream buffer.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 created = true;
                 stream.Write(bytes);

@@ -102,7 +102,7 @@ internal sealed class LevelValidator : IDisposable
     {
         foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
         {
-            if (component is ObstacleBase or EndCheck or MissCheck or _Collider or _YanjingCollider or _Beicheng_Sui or Bed)
+            if (component is ObstacleBase or EndCheck or MissCheck or _Collider or _YanjingCollider or _Beicheng_Sui or Bed or Diamond or Key or PropTransformation)
             {
                 GameObject.DestroyImmediate(component);
             }

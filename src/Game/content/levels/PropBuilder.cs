@@ -11,7 +11,7 @@ namespace FitTogether.Game.Content.Levels;
 
 /// <summary>
 /// Builds what stands on a level's track besides the walls, on a fresh copy of its track: the
-/// reacting props, the animated extras, the reserved pickup spots and the bed of a bed ending, and
+/// reacting props, the animated extras, the pickups and the bed of a bed ending, and
 /// it writes the level file's clip set and settings onto the level's record. Everything that comes
 /// at the couple goes under the wall root, on its layer.
 /// </summary>
@@ -85,18 +85,11 @@ internal static partial class PropBuilder
 
         if (entry.Pickups.Count > 0)
         {
-            var pickups = new GameObject(PickupsName) { layer = layer };
-            pickups.transform.SetParent(obstacle, false);
-            foreach (var pickup in entry.Pickups)
-            {
-                var spot = new GameObject(PickupName(pickup.Kind)) { layer = layer };
-                spot.transform.SetParent(pickups.transform, false);
-                spot.transform.localPosition = Position(data, pickup.At);
-            }
+            Pickups(obstacle, data, entry.Pickups);
         }
     }
 
-    /// <summary>The name of a reserved spot: the pickup it is kept for.</summary>
+    /// <summary>The name of a pickup's holder: the pickup it holds.</summary>
     private static string PickupName(LevelCatalogPickupKind kind) => kind switch
     {
         LevelCatalogPickupKind.Diamond => "Diamond",

@@ -87,6 +87,37 @@ internal sealed class UiArt
     /// <summary>A closed chest in its own colours: wooden body and lid, gold band and clasp.</summary>
     public Sprite ChestIcon { get; } = Paint("Chest", ChestPixel);
 
+    /// <summary>A key held: gold with a darker edge.</summary>
+    public Sprite KeyLit { get; } = Paint("KeyLit", (x, y) => KeyPixel(x, y, Gold, GoldDark));
+
+    /// <summary>A key still to find: a faint grey outline of one.</summary>
+    public Sprite KeyGrey { get; } = Paint("KeyGrey", (x, y) => KeyPixel(x, y, Color.FromHex("#FFFFFF33"), Color.FromHex("#FFFFFF66")));
+
+    /// <summary>
+    /// A best-reward skin: the figure of skin table index <paramref name="index"/> wearing a crown, with
+    /// rays behind it, so the prize reads as more than any shop skin.
+    /// </summary>
+    public static Sprite CrownedFigure(int index)
+    {
+        var (body, trim) = SkinColors[index];
+        var ray = Gold.WithAlpha(0.35f);
+        return Paint($"Crowned{index}", (x, y) =>
+        {
+            if (CrownPixel(x, y) is { } crown)
+            {
+                return crown;
+            }
+            // The figure, lowered to make room for the crown.
+            if (FigurePixel(x, (y - 10f) * 1.12f, body, trim) is { } figure)
+            {
+                return figure;
+            }
+            float angle = MathF.Atan2(y - 52f, x - 48f);
+            float r = MathF.Sqrt((x - 48f) * (x - 48f) + (y - 52f) * (y - 52f));
+            return r < 46f && MathF.Cos(angle * 8f) > 0.55f ? ray : null;
+        });
+    }
+
     /// <summary>A rounded rectangle whose corners keep <paramref name="radius"/> layout units at any size.</summary>
     public Sprite Rounded(float radius)
     {
@@ -350,6 +381,34 @@ internal sealed class UiArt
             return Wood;
         }
         return null;
+    }
+
+    private static Color? KeyPixel(float x, float y, Color fill, Color edge)
+    {
+        float u = x / 96f;
+        float v = y / 96f;
+        if (!KeyShape(u, v))
+        {
+            return null;
+        }
+        const float d = 0.035f;
+        bool inner = KeyShape(u - d, v) && KeyShape(u + d, v) && KeyShape(u, v - d) && KeyShape(u, v + d);
+        return inner ? fill : edge;
+    }
+
+    // Three points over a band, sitting on the head of a lowered figure.
+    private static Color? CrownPixel(float x, float y)
+    {
+        if (x < 32f || x > 64f || y > 17f)
+        {
+            return null;
+        }
+        if (y >= 11f)
+        {
+            return y >= 15.5f ? GoldDark : Gold;
+        }
+        float nearest = MathF.Min(MathF.Min(MathF.Abs(x - 34f), MathF.Abs(x - 48f)), MathF.Abs(x - 62f));
+        return nearest <= (y - 1f) * 0.55f ? Gold : null;
     }
 
     // Rows run from the top: a head, a rounded torso with arms, two legs.

@@ -55,7 +55,7 @@ internal static class UiBuilder
         UiCollectScreen.Build(canvasRect, art);
         UiTopBar.Build(canvasRect, art, out var gold);
         win.TweenCoinTrans = gold;
-        UiChestScreen.Build(canvasRect, art);
+        UiChestScreen.Build(canvasRect, art, gold);
         UiShopScreen.Build(canvasRect, art);
         UiDailyPanel.Build(canvasRect, art).coinTarget = gold;
         UiCoinLayers.BuildCoinTweenPanel(canvasRect, art);
