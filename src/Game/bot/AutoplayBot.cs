@@ -45,6 +45,9 @@ public sealed class AutoplayBot : Component
     /// <summary>A look at a new screen before pressing on it, and a pause after every tap, in real seconds.</summary>
     private const float ScreenPause = 0.4f;
 
+    // A demo advert reloads for about a second after each show; a player waits a moment for it.
+    private const float VideoWaitSeconds = 3f;
+
     /// <summary>Keeps drags clear of the screen's edges; a drag that would cross one starts again from the middle.</summary>
     private const float EdgeMargin = 40f;
 
@@ -68,6 +71,7 @@ public sealed class AutoplayBot : Component
     private int _goldBefore;
 
     private AutoplayScreen _screen;
+    private float _screenShownAt;
     private float _pause;
     private bool _held;
     private bool _tapping;
@@ -281,6 +285,7 @@ public sealed class AutoplayBot : Component
                 break;
         }
         _screen = screen;
+        _screenShownAt = Time.realtimeSinceStartup;
         _pause = ScreenPause;
     }
 
@@ -455,6 +460,11 @@ public sealed class AutoplayBot : Component
         if (_videoTried)
         {
             TryTap(otherwise);
+            return;
+        }
+        bool mayLoad = AdManager.Agent is not NoAdvertProvider;
+        if (mayLoad && !AdManager.Agent.IsRewardedVideoAvailable() && Time.realtimeSinceStartup - _screenShownAt < VideoWaitSeconds)
+        {
             return;
         }
         TryTap(video);
