@@ -82,6 +82,12 @@ public sealed class FirstRunGuide : Component
 
     protected override void Update()
     {
+        // The HUD wakes when first shown, and clears both hints whenever it is shown again.
+        if (!_hud.gameObject.activeInHierarchy)
+        {
+            _blackFor = 0f;
+            return;
+        }
         _hud.ShowDragHint(Guiding);
         var sequencer = _ShadowCtr.Instance!;
         bool black = LevelManager.LevelNumber == 1
