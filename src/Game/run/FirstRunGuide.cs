@@ -10,7 +10,8 @@ namespace FitTogether.Game.Run;
 /// Teaches the one control to a player who has never won a level. On level 1, until the pose first
 /// fits a wall, the HUD shows the drag hint and the first wall creeps in and waits a few metres
 /// out; at the first fit the track picks its normal speed back up and the guiding is over for good
-/// (for this process). On level 1 the HUD also says so while the silhouette is black.
+/// (for this process). On level 1 the HUD also says so while the silhouette is black, once the
+/// wall before is behind the couple.
 /// </summary>
 public sealed class FirstRunGuide : Component
 {
@@ -97,7 +98,8 @@ public sealed class FirstRunGuide : Component
             && sequencer.End_Num >= 0
             && sequencer.End_Num < sequencer.lastObstacleIndex
             && sequencer.ShadowObj.activeInHierarchy
-            && sequencer.shadow.isTrigger;
+            && sequencer.shadow.isTrigger
+            && LastWallBehind(sequencer);
         _blackFor = black ? _blackFor + Time.deltaTime : 0f;
         _hud.ShowNoFit(black && _blackFor >= NoFitDelay);
     }
@@ -112,6 +114,11 @@ public sealed class FirstRunGuide : Component
         float t = Math.Clamp((distance - HoldAt) / (SlowFrom - HoldAt), 0f, 1f);
         return MathF.Max(CrawlPace, t * t * (3f - 2f * t));
     }
+
+    // Said while the wall just passed is still round the couple, it would be read as about that wall,
+    // and a new pose then would touch it.
+    private static bool LastWallBehind(_ShadowCtr sequencer) =>
+        sequencer.End_Num == 0 || sequencer.shadowPosList[sequencer.End_Num - 1].position.Z <= -_ShadowCtr.ClearBehind;
 
     private void OnGamePlay(object? sender, GlobalEventArgs e)
     {

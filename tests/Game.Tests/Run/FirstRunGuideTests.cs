@@ -64,7 +64,8 @@ public sealed class FirstRunGuideTests : IDisposable
         GameHarness.StartRun();
 
         Assert.Equal(1, LevelManager.LevelNumber);
-        AssertNotGuided();
+        // Level 1 still says when the pose does not fit.
+        AssertNotGuided(noFitCue: true);
     }
 
     [Theory]
@@ -78,7 +79,31 @@ public sealed class FirstRunGuideTests : IDisposable
 
         GameHarness.StartRun();
 
-        AssertNotGuided();
+        AssertNotGuided(noFitCue: false);
+    }
+
+    [Fact]
+    public void On_level_1_the_no_fit_cue_waits_until_the_wall_just_passed_is_behind_the_couple()
+    {
+        _game.Boot(FixtureLevels.Read("touched.json"));
+        var hud = UIManager.GetPanel<GamingView>();
+        GameHarness.StartRun();
+        // The start pose fits the first wall: that is the first fit, and nothing is said.
+        GameHarness.StepSeconds(0.5f);
+        Assert.False(GameHarness.Guide.Guiding);
+        Assert.False(hud.noFitHint.activeInHierarchy);
+
+        Assert.True(GameHarness.StepUntil(() => GameHarness.Sequencer.End_Num == 1, 5f));
+        // The next wall wants the arch; the crouch is still right for the wall round the couple.
+        var passed = GameHarness.Level.shadowPosList[0];
+        Assert.True(GameHarness.StepUntil(() => hud.noFitHint.activeInHierarchy || passed.position.Z <= -_ShadowCtr.ClearBehind, 1f));
+        Assert.False(hud.noFitHint.activeInHierarchy);
+        Assert.True(GameHarness.StepUntil(() => hud.noFitHint.activeInHierarchy, FirstRunGuide.NoFitDelay + 0.1f));
+        Assert.True(GameHarness.Silhouette.isTrigger);
+
+        GameHarness.DragPoseTo(1f);
+        Assert.True(GameHarness.StepUntil(() => !hud.noFitHint.activeInHierarchy, 0.2f));
+        Assert.False(GameHarness.Silhouette.isTrigger);
     }
 
     [Theory]
@@ -94,13 +119,14 @@ public sealed class FirstRunGuideTests : IDisposable
     }
 
     /// <summary>The first wall, which the start pose does not fit, arrives at full speed and ends the run.</summary>
-    private static void AssertNotGuided()
+    private static void AssertNotGuided(bool noFitCue)
     {
         var hud = UIManager.GetPanel<GamingView>();
         float start = FirstWallZ;
         GameHarness.StepSeconds(0.5f);
         Assert.False(GameHarness.Guide.Guiding);
         Assert.False(hud.dragHint.activeInHierarchy);
+        Assert.Equal(noFitCue, hud.noFitHint.activeInHierarchy);
         Assert.Equal(1f, GameHarness.Mover.Pace);
         Assert.Equal(AppConst.MoveSpeed * 0.5f, start - FirstWallZ, 1);
         Assert.True(GameHarness.StepUntil(() => _EndManager.isend, start / AppConst.MoveSpeed));

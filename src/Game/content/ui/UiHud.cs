@@ -55,7 +55,7 @@ internal static class UiHud
         var dragText = Box("Pill", dragHint, Bottom, new Vector2(0f, 250f), new Vector2(660f, 100f), Bottom);
         Paint(dragText, _hintBack, art.Rounded(50f));
         Label("Text", dragText, "Drag to fit the wall", 54, UiArt.Paper);
-        var hand = Box("Hand", dragHint, Bottom, new Vector2(-GamingView.HandSwing * 0.5f, 90f), new Vector2(120f), Bottom);
+        var hand = Box("Hand", dragHint, Bottom, new Vector2(-GamingView.HandSwing * 0.5f, 110f), new Vector2(120f), Bottom);
         Paint(hand, _hintBack, art.HandIcon).preserveAspect = true;
         Icon("Finger", hand, Center, new Vector2(-5f, 5f), 120f, art.HandIcon, UiArt.Paper);
         dragHint.gameObject.SetActive(false);
