@@ -118,6 +118,7 @@ public static class SceneBuilder
         shadowCtr.ShadowObj = silhouette;
         shadowCtr.Effect_Cross = effectCross;
         shadowCtr.Effect_Cross2 = effectCross2;
+        shadowCtr.gameObject.AddComponent<FirstRunGuide>();
         new GameObject(nameof(_MoveManager)).AddComponent<_MoveManager>();
         var animationCtr = new GameObject(nameof(_AnimationCtr)).AddComponent<_AnimationCtr>();
         animationCtr.shadowAnims = [shadowGirl.GetComponent<Animator>()!, shadowBoy.GetComponent<Animator>()!];

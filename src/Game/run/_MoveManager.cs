@@ -35,6 +35,12 @@ internal sealed class _MoveManager : PersistentSingleton<_MoveManager>
 
     public void Change_Speed(float value) => RootMover().Speed = value;
 
+    /// <summary>Runs the track at <paramref name="pace"/> of its speed; the speed itself is left as it is.</summary>
+    public void Change_Pace(float pace) => RootMover().Pace = pace;
+
+    /// <summary>The share of its speed the track runs at.</summary>
+    public float Pace => RootMover().Pace;
+
     // Repeated Find_Level calls pile up movers; only the first one on the root ever runs.
     private _Move RootMover() => Level!.GetComponent<_Move>()!;
 }

@@ -19,6 +19,12 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     /// <summary>Extra walls past the level's end marker.</summary>
     public const int ExtraWalls = 8;
 
+    /// <summary>
+    /// How far behind the couple's plane a wall must be before no part of the couple can touch it:
+    /// past the wall's thickness and the depth of the bodies in any pose.
+    /// </summary>
+    public const float ClearBehind = 1f;
+
     /// <summary>The silhouette object; carries <see cref="_Shadow"/>.</summary>
     public GameObject ShadowObj = null!;
 
@@ -47,6 +53,9 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
 
     /// <summary>Extra-wall passes so far.</summary>
     public int num;
+
+    /// <summary>Counts runs (and newly shown levels), so that praise left pending from one is dropped in the next.</summary>
+    private int _run;
 
     internal static void ResetStatics()
     {
@@ -77,6 +86,8 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         }
         if (End_Num == -1)
         {
+            // Whatever the last run still had to praise is not this run's.
+            _run++;
             if (GameManager.Instance!.isSpecialLv)
             {
                 ThrowPowerWork(true);
@@ -87,7 +98,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         int c = End_Num;
         if (c >= curLvObstacleNum)
         {
-            Win();
+            Close(shadowPosList[c]);
             return;
         }
         int n = c + 1;
@@ -97,20 +108,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         if (n > w)
         {
             num++;
-            gamingView.ClosePowerTxt();
             _MoveManager.Instance!.AddSpeed(num * 1.3f);
-        }
-        else
-        {
-            gamingView.SetPowerTxt(n);
-            if (feverStarts)
-            {
-                gamingView.SetFeverImg();
-            }
-            else
-            {
-                gamingView.SetRewardImg();
-            }
         }
         if (feverStarts)
         {
@@ -123,7 +121,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
             ThrowPowerWork(false);
             GameManager.Instance!.ExitPowerWork();
         }
-        StartCoroutine(WallPassed());
+        StartCoroutine(WallPassed(shadowPosList[c], n));
         Place(n);
     }
 
@@ -137,12 +135,16 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         lastObstacleIndex = level.obstacleNum;
         isend = false;
         ShadowObj.transform.position = iniPos;
+        _run++;
     }
 
     /// <summary>Closes the wall sequence; the run-end controller ends the run.</summary>
-    public void Win()
+    public void Win() => Close(null);
+
+    // The closing pass praises the last wall once it is behind the couple; a close from the end of the track at once.
+    private void Close(Transform? wall)
     {
-        StartCoroutine(WallPassed());
+        StartCoroutine(WallPassed(wall, 0));
         isend2 = true;
         ShadowObj.SetActive(false);
         End_Num = -1;
@@ -189,23 +191,49 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
     }
 
-    // One frame later, so a contact right after the pass cancels the celebration. A routine started
-    // from Update is resumed in the same frame's routine pass, so the frame is counted, not assumed.
-    private IEnumerator WallPassed()
+    // Praise only a wall the couple has really cleared: the silhouette reaches the couple's plane
+    // while the wall is still round them, and a touch then must leave the count, the pop-up and the
+    // celebration untold. At least one frame later: a routine started from Update is resumed in the
+    // same frame's routine pass, so the frame is counted, not assumed.
+    private IEnumerator WallPassed(Transform? wall, int pass)
     {
+        int run = _run;
         int passedIn = Time.frameCount;
         do
         {
             yield return null;
         }
         while (Time.frameCount == passedIn);
-        if (isend)
+        while (!Halted(run) && wall is not null && wall.position.Z > -ClearBehind)
+        {
+            yield return null;
+        }
+        if (Halted(run))
         {
             yield break;
+        }
+        if (pass > lastObstacleIndex)
+        {
+            gamingView.ClosePowerTxt();
+        }
+        else if (pass > 0)
+        {
+            gamingView.SetPowerTxt(pass);
+            if (pass == 5 && lastObstacleIndex >= 6)
+            {
+                gamingView.SetFeverImg();
+            }
+            else
+            {
+                gamingView.SetRewardImg();
+            }
         }
         VibratorManager.Trigger(HapticTypes.Success);
         AudioManager.PlaySFX(GameSounds.WallPassed);
         Effect_Cross?.Play();
         Effect_Cross2?.Play();
     }
+
+    // A touch ends the run a frame after it happens; the flag of the touch itself is read too.
+    private bool Halted(int run) => isend || _EndManager.isend || run != _run;
 }

@@ -14,6 +14,15 @@ namespace FitTogether.Game.Screens;
 /// <summary>The in-run HUD: level progress, the power counter, reward pop-ups and the fever coin spray.</summary>
 public sealed class GamingView : UIPanel
 {
+    /// <summary>How far the drag hint's hand swings, in canvas pixels.</summary>
+    public const float HandSwing = 500f;
+
+    /// <summary>The language table's texts of the drag hint and the no-fit cue.</summary>
+    public const int DragHintTextId = 14;
+
+    public const int NoFitTextId = 15;
+
+    private const float HandSwingSeconds = 1.2f;
     private const int SprayCoins = 15;
     private const int SprayCoinGold = 5;
 
@@ -63,6 +72,12 @@ public sealed class GamingView : UIPanel
     /// <summary>The gold counter the spray flies into, taken from the registry on first use.</summary>
     public RectTransform rectTran => _rectTran ??= UIManager.instance!.gold;
 
+    /// <summary>"Drag to fit the wall" with a swinging hand, for a player who has not fitted a wall yet.</summary>
+    public GameObject dragHint { get; private set; } = null!;
+
+    /// <summary>Says that the pose does not fit the coming wall.</summary>
+    public GameObject noFitHint { get; private set; } = null!;
+
     /// <summary>The most recent pop-up.</summary>
     public Sequence? s { get; private set; }
 
@@ -71,6 +86,32 @@ public sealed class GamingView : UIPanel
         base.LShow();
         power_Text.text = "";
         power_Text.color = _powerGreen;
+        ShowDragHint(false);
+        ShowNoFit(false);
+    }
+
+    public void ShowDragHint(bool on)
+    {
+        if (dragHint.activeSelf == on)
+        {
+            return;
+        }
+        dragHint.SetActive(on);
+        var hand = (RectTransform)dragHint.transform.Find("Hand")!;
+        Tween.Kill(hand);
+        hand.anchoredPosition = new Vector2(-HandSwing * 0.5f, hand.anchoredPosition.Y);
+        if (on)
+        {
+            hand.DOAnchorPosX(HandSwing * 0.5f, HandSwingSeconds).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    public void ShowNoFit(bool on)
+    {
+        if (noFitHint.activeSelf != on)
+        {
+            noFitHint.SetActive(on);
+        }
     }
 
     /// <summary>Starts following the level's end point; runs until the HUD is hidden or shown again.</summary>
@@ -126,6 +167,19 @@ public sealed class GamingView : UIPanel
         Slider = transform.Find("Progress_Img/ImageSlider")!.GetComponent<Image>()!;
         Slider_Text = transform.Find("Progress_Img/Slider_Text")!.GetComponent<Text>()!;
         keepGettingMoneyWait = new WaitForSeconds(0.1f);
+        dragHint = transform.Find("DragHint")!.gameObject;
+        noFitHint = transform.Find("NoFitHint")!.gameObject;
+        // The built-in English stands where the language table has no text.
+        Translate(dragHint.transform.Find("Pill/Text")!, DragHintTextId);
+        Translate(noFitHint.transform.Find("Text")!, NoFitTextId);
+    }
+
+    private static void Translate(Transform label, int id)
+    {
+        if (StringClass.stringDict.TryGetValue(id, out string? text))
+        {
+            label.GetComponent<Text>()!.text = text;
+        }
     }
 
     protected override void OnEnable()

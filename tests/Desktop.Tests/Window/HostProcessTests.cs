@@ -121,7 +121,7 @@ public sealed class HostProcessTests : IDisposable
 
         Assert.Equal(0, quiet.ExitCode);
         Assert.Empty(quiet.StandardError);
-        Assert.Contains("AniForReady0.5", verbose.StandardError);
+        Assert.Contains("AniForReady", verbose.StandardError);
         Assert.Equal(quiet.StandardOutput, verbose.StandardOutput);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FitTogether.Game.Flow;
+using FitTogether.Game.Screens;
 using FitTogether.Platform.Input;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
@@ -80,13 +81,13 @@ public sealed class GameEntryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en-GB", "Tap to play")]
-    [InlineData("fr-FR", "Tap to play")]
-    [InlineData("zh-CN", "点击开始")]
-    [InlineData("zh-Hans", "点击开始")]
-    [InlineData("zh-TW", "点击开始")]
-    [InlineData("zh-Hant", "点击开始")]
-    public void The_language_table_loads_in_the_device_language(string culture, string tapToPlay)
+    [InlineData("en-GB", "Tap to play", "Drag to fit the wall")]
+    [InlineData("fr-FR", "Tap to play", "Drag to fit the wall")]
+    [InlineData("zh-CN", "点击开始", "左右拖动，穿过墙洞")]
+    [InlineData("zh-Hans", "点击开始", "左右拖动，穿过墙洞")]
+    [InlineData("zh-TW", "点击开始", "左右拖动，穿过墙洞")]
+    [InlineData("zh-Hant", "点击开始", "左右拖动，穿过墙洞")]
+    public void The_language_table_loads_in_the_device_language(string culture, string tapToPlay, string dragHint)
     {
         CultureInfo.CurrentUICulture = new CultureInfo(culture);
         _game.NewProcess();
@@ -94,7 +95,8 @@ public sealed class GameEntryTests : IDisposable
         new GameObject("entry").AddComponent<GameEntry>();
 
         Assert.Equal(tapToPlay, StringClass.stringDict[1]);
-        Assert.Equal(13, StringClass.stringDict.Count);
+        Assert.Equal(dragHint, StringClass.stringDict[GamingView.DragHintTextId]);
+        Assert.Equal(15, StringClass.stringDict.Count);
     }
 
     [Fact]

@@ -40,6 +40,13 @@ internal sealed class GameHarness : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>
+    /// Boots as a player who has never fitted a wall: level 1 runs are guided (the first wall is
+    /// held back until the pose fits). Off by default, so that runs steered for other ends meet
+    /// their walls at the track's own speed.
+    /// </summary>
+    public bool Newcomer { get; init; }
+
     /// <summary>The player record the game keeps in <see cref="DataDir"/>.</summary>
     public string SavePath => System.IO.Path.Combine(DataDir, "playerDat_1.0.4.txt");
 
@@ -84,8 +91,14 @@ internal sealed class GameHarness : IDisposable
     public void BootKeepingDailyPanel(params LevelCatalogEntry[] levels)
     {
         SceneBuilder.Build(levels);
+        if (!Newcomer)
+        {
+            Guide.enabled = false;
+        }
         Engine.Step();
     }
+
+    public static FirstRunGuide Guide => GameObject.Find(nameof(_ShadowCtr))!.GetComponent<FirstRunGuide>()!;
 
     /// <summary>The "[UI]" tree <see cref="WithUi"/> built.</summary>
     public GameObject? UiRoot { get; private set; }

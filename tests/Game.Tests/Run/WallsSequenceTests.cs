@@ -17,8 +17,18 @@ public sealed class WallsSequenceTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    /// <summary>What one pass left behind, read in the frame it happened.</summary>
-    private readonly record struct Pass(int N, float Speed, bool PowerWork, string Counter, bool FeverPopUp, bool PopUp);
+    /// <summary>
+    /// What one pass left behind: the track and the fever read in the frame it happened, the HUD
+    /// read then too (the praise must not be out yet) and once the wall is behind the couple.
+    /// </summary>
+    private sealed record Pass(int N, float Speed, bool PowerWork, string CounterAtPass, bool PopUpAtPass)
+    {
+        public string Counter { get; set; } = "?";
+
+        public bool FeverPopUp { get; set; }
+
+        public bool PopUp { get; set; }
+    }
 
     public static TheoryData<string, int, bool, float, float[], (int Pass, bool IsOpen)[]> Tables => new()
     {
@@ -64,13 +74,20 @@ public sealed class WallsSequenceTests : IDisposable
         Assert.Equal(0, GameHarness.Sequencer.End_Num);
         Assert.Equal(AppConst.MoveSpeed, GameHarness.Mover.Speed);
         var lastPopUp = hud.s;
-        for (int frame = 0; frame < FrameLimit && !_ShadowCtr.isend2 && passes.Count < speeds.Length; frame++)
+        int praised = 0;
+        for (int frame = 0; frame < FrameLimit && praised < speeds.Length; frame++)
         {
             Engine.Step(frameSeconds);
             int n = GameHarness.Sequencer.End_Num;
             if (n > passes.Count)
             {
-                passes.Add(new Pass(n, GameHarness.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp)));
+                passes.Add(new Pass(n, GameHarness.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, !ReferenceEquals(hud.s, lastPopUp)));
+            }
+            // The routine that praises runs after the frame's physics: a wall gone clear in this frame is praised in it.
+            if (praised < passes.Count && GameHarness.Level.shadowPosList[praised].position.Z <= -_ShadowCtr.ClearBehind)
+            {
+                var pass = passes[praised++];
+                (pass.Counter, pass.FeverPopUp, pass.PopUp) = (hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp));
                 lastPopUp = hud.s;
             }
         }
@@ -83,6 +100,9 @@ public sealed class WallsSequenceTests : IDisposable
         Assert.Equal(passes.Select(p => w >= 6 && p.N >= 5 && p.N < w), passes.Select(p => p.PowerWork));
         Assert.Equal(passes.Select(p => p.N <= w), passes.Select(p => p.PopUp));
         Assert.Equal(passes.Select(p => p.N <= Math.Min(w, 6) ? p.N.ToString() : ""), passes.Select(p => p.Counter));
+        // While the wall is still round the couple the HUD shows the pass before it.
+        Assert.All(passes, p => Assert.False(p.PopUpAtPass));
+        Assert.Equal(passes.Select(p => p.N == 1 ? "" : passes[p.N - 2].Counter), passes.Select(p => p.CounterAtPass));
         Assert.All(passes.Where(p => p.N < 5), p => Assert.False(p.FeverPopUp));
         Assert.Equal(w >= 6, passes[4].FeverPopUp);
         if (w < 6)
@@ -123,7 +143,7 @@ public sealed class WallsSequenceTests : IDisposable
     }
 
     [Fact]
-    public void A_pass_celebrates_one_frame_later_and_a_contact_in_between_skips_it()
+    public void A_pass_celebrates_once_its_wall_is_behind_the_couple_and_a_halt_before_that_skips_it()
     {
         _run.Boot(EveryWallFits("contact", 10, special: false));
         var haptics = new List<int>();
@@ -131,33 +151,36 @@ public sealed class WallsSequenceTests : IDisposable
         var sequencer = GameHarness.Sequencer;
         GameHarness.StartRun();
         RunUntilPass(5);
-        Engine.Step();
+        RunUntilClear(4);
         StopCelebration(sequencer);
         haptics.Clear();
+
         RunUntilPass(6);
+        // A frame after the pass the wall is still round the couple.
+        Engine.Step();
+        Assert.True(GameHarness.Level.shadowPosList[5].position.Z > -_ShadowCtr.ClearBehind);
         Assert.False(sequencer.Effect_Cross!.isPlaying);
         Assert.Empty(haptics);
-        Engine.Step();
+        Assert.Equal("5", sequencer.gamingView.power_Text.text);
+        RunUntilClear(5);
         Assert.True(sequencer.Effect_Cross.isPlaying);
         Assert.True(sequencer.Effect_Cross2!.isPlaying);
         Assert.Equal([(int)HapticTypes.Success], haptics);
+        Assert.Equal("6", sequencer.gamingView.power_Text.text);
 
         StopCelebration(sequencer);
         haptics.Clear();
         RunUntilPass(7);
-        // A wall touched before the celebration could play.
+        // The run halted before the wall was clear.
         _EndManager.isend = true;
-        Engine.Run(2);
+        Engine.Run(60);
 
         Assert.Equal(-1, sequencer.End_Num);
         Assert.False(sequencer.ShadowObj.activeSelf);
         Assert.False(sequencer.Effect_Cross.isPlaying);
         Assert.False(sequencer.Effect_Cross2.isPlaying);
         Assert.DoesNotContain((int)HapticTypes.Success, haptics);
-        // Held there while the run is over.
-        Engine.Run(60);
-        Assert.Equal(-1, sequencer.End_Num);
-        Assert.False(sequencer.ShadowObj.activeSelf);
+        Assert.Equal("6", sequencer.gamingView.power_Text.text);
     }
 
     [Fact]
@@ -185,6 +208,10 @@ public sealed class WallsSequenceTests : IDisposable
         sequencer.Effect_Cross!.Stop();
         sequencer.Effect_Cross2!.Stop();
     }
+
+    /// <summary>Runs until the wall of slot <paramref name="slot"/> is far enough behind the couple that nothing of them can touch it.</summary>
+    private static void RunUntilClear(int slot) =>
+        Assert.True(GameHarness.StepUntil(() => GameHarness.Level.shadowPosList[slot].position.Z <= -_ShadowCtr.ClearBehind, FrameLimit * GameHarness.Frame));
 
     private static void RunUntilPass(int n)
     {

@@ -19,13 +19,37 @@ namespace FitTogether.Game.Content.Levels;
 /// end marker, and no ring of related pieces through a bystander (a bystander sets off its related
 /// pieces again, so a ring would never end).
 /// </summary>
+/// <remarks>
+/// The first <see cref="FirstTimerLevels"/> levels are a newcomer's first minutes and are held to
+/// fairer bounds: consecutive walls ask for clearly different poses, every opening is generous, and
+/// yet every pose clearly off a wall's target touches it, so the silhouette's verdict is easy to
+/// read; the very first level starts close to its first wall's pose.
+/// </remarks>
 internal sealed class LevelValidator : IDisposable
 {
     /// <summary>How far in normalised time a pose must be from a wall's target to be stopped by it.</summary>
     public const float FarOff = 0.15f;
 
+    /// <summary>The levels that open the play order, held to the first-timer's bounds.</summary>
+    public const int FirstTimerLevels = 3;
+
+    /// <summary>Poses of consecutive walls in a first-timer's level lie at least this far apart: two keys of the sweep, plainly different silhouettes.</summary>
+    public const float FairSpacing = 0.4f;
+
+    /// <summary>How far, in metres, each opening of a first-timer's level clears the couple at least.</summary>
+    public const float FairTolerance = 0.15f;
+
+    /// <summary>In a first-timer's level, every pose this far or further from a wall's target touches the wall.</summary>
+    public const float FairFarOff = 0.25f;
+
+    /// <summary>The poses a first-timer's wall is tried at are this far apart, all the way from 0 to 1.</summary>
+    public const float FairStep = 0.05f;
+
+    /// <summary>The first level's start pose lies at most this far from its first wall's target: the first drag is a short one.</summary>
+    public const float FairStart = 0.3f;
+
     /// <summary>A wall is swept from this far in front of the couple to this far behind: past the bodies' depth both ways.</summary>
-    private const float Reach = 1f;
+    private const float Reach = _ShadowCtr.ClearBehind;
 
     /// <summary>Less than the wall's thickness, so no part of the couple is skipped over.</summary>
     private const float SweepStep = 0.1f;
@@ -52,12 +76,24 @@ internal sealed class LevelValidator : IDisposable
     /// Builds <paramref name="entry"/>'s level and returns what is wrong with it; empty when it is
     /// sound. The level copy is gone afterwards.
     /// </summary>
-    public List<string> Check(LevelCatalogEntry entry)
+    public List<string> Check(LevelCatalogEntry entry) => Check(entry, FirstTimerLevels);
+
+    /// <summary>
+    /// As <see cref="Check(LevelCatalogEntry)"/>, for the level at <paramref name="place"/> in the
+    /// play order (0 for the first): one of the first <see cref="FirstTimerLevels"/> is also held
+    /// to the first-timer's bounds.
+    /// </summary>
+    public List<string> Check(LevelCatalogEntry entry, int place)
     {
         ArgumentNullException.ThrowIfNull(entry);
         var problems = new List<string>();
         var data = entry.Level;
         string who = $"{data.Name} ({entry.File})";
+        bool fair = place is >= 0 and < FirstTimerLevels;
+        if (fair)
+        {
+            CheckFair(who, data, place == 0, problems);
+        }
         var root = LevelLoader.Template(entry, _couple).Instantiate();
         try
         {
@@ -72,12 +108,26 @@ internal sealed class LevelValidator : IDisposable
             var tried = new Dictionary<string, bool[]>(StringComparer.Ordinal);
             for (int slot = 0; slot < data.SlotCount; slot++)
             {
-                CheckWall(who, data, level, slot, tried, problems);
+                // The first level's start pose must not fit its first wall: the first drag is what it teaches.
+                float? mustTouch = place == 0 && slot == 0 ? data.StartPose : null;
+                CheckWall(who, data, level, slot, fair && slot < data.WallPoses.Length, mustTouch, tried, problems);
             }
         }
         finally
         {
             GameObject.DestroyImmediate(root);
+        }
+        return problems;
+    }
+
+    /// <summary>Every level of <paramref name="entries"/>, in play order, each at its place.</summary>
+    public List<string> CheckCatalogue(IReadOnlyList<LevelCatalogEntry> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var problems = new List<string>();
+        for (int place = 0; place < entries.Count; place++)
+        {
+            problems.AddRange(Check(entries[place], place));
         }
         return problems;
     }
@@ -96,6 +146,46 @@ internal sealed class LevelValidator : IDisposable
             }
         }
         return trials;
+    }
+
+    /// <summary>A first-timer's wall with target <paramref name="target"/> is tried at it, which must pass, and at every step of the sweep <see cref="FairFarOff"/> or more away, which must not.</summary>
+    public static List<(float Pose, bool Passes)> FairTrials(float target)
+    {
+        var trials = new List<(float, bool)> { (target, true) };
+        int steps = (int)MathF.Round(1f / FairStep);
+        for (int i = 0; i <= steps; i++)
+        {
+            float pose = i * FairStep;
+            if (MathF.Abs(pose - target) >= FairFarOff - 1e-4f)
+            {
+                trials.Add((pose, false));
+            }
+        }
+        return trials;
+    }
+
+    private static void CheckFair(string who, LevelData data, bool firstLevel, List<string> problems)
+    {
+        var poses = data.WallPoses;
+        for (int n = 0; n < poses.Length; n++)
+        {
+            float tolerance = data.ToleranceAt(n);
+            if (tolerance < FairTolerance - 1e-4f)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{who}: wall {n} clears the couple by {tolerance:0.###} m; a first-timer's level needs {FairTolerance:0.###} m or more"));
+            }
+            if (n > 0 && MathF.Abs(poses[n] - poses[n - 1]) < FairSpacing - 1e-4f)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{who}: walls {n - 1} and {n} ask for poses {poses[n - 1]:0.###} and {poses[n]:0.###}, {MathF.Abs(poses[n] - poses[n - 1]):0.###} apart; a first-timer's level needs {FairSpacing:0.###} or more"));
+            }
+        }
+        if (firstLevel && MathF.Abs(data.StartPose - poses[0]) > FairStart + 1e-4f)
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{who}: the start pose {data.StartPose:0.###} is {MathF.Abs(data.StartPose - poses[0]):0.###} from wall 0's pose {poses[0]:0.###}; the first level's must be within {FairStart:0.###}"));
+        }
     }
 
     private static void MakeInert(GameObject root)
@@ -191,7 +281,7 @@ internal sealed class LevelValidator : IDisposable
         _ => [],
     };
 
-    private void CheckWall(string who, LevelData data, LevelBehaviour level, int slot, Dictionary<string, bool[]> tried, List<string> problems)
+    private void CheckWall(string who, LevelData data, LevelBehaviour level, int slot, bool fair, float? mustTouch, Dictionary<string, bool[]> tried, List<string> problems)
     {
         var wall = level.Obstacle.transform.Find($"Wall_{slot}");
         bool expected = slot < data.WallPoses.Length || data.End == LevelEnd.EndWall;
@@ -204,9 +294,13 @@ internal sealed class LevelValidator : IDisposable
             return;
         }
         float? target = TrackBuilder.WallPose(data, slot);
-        var trials = target is { } t ? Trials(t) : [(data.StartPose, false)];
-        // Walls of the same cells meet the couple alike: one sweep serves them all.
-        string layout = Layout(wall, target);
+        var trials = target is { } t ? (fair ? FairTrials(t) : Trials(t)) : [(data.StartPose, false)];
+        if (mustTouch is { } m && !trials.Exists(trial => MathF.Abs(trial.Pose - m) < 1e-4f))
+        {
+            trials.Add((m, false));
+        }
+        // Walls of the same cells meet the couple alike, tried at the same poses: one sweep serves them all.
+        string layout = Layout(wall, target) + ":" + string.Join(',', trials.Select(trial => trial.Pose.ToString(CultureInfo.InvariantCulture)));
         if (!tried.TryGetValue(layout, out var touched))
         {
             touched = new bool[trials.Count];

@@ -21,6 +21,9 @@ internal static class UiHud
         ("Fever", "FEVER!", UiArt.Orange),
     ];
 
+    private static readonly Color _hintBack = UiArt.Ink.WithAlpha(0.75f);
+    private static readonly Color _noFitBack = Color.FromHex("#E63946");
+
     public static GamingView Build(Transform canvas, UiArt art)
     {
         var view = Screen<GamingView>("GamingView", canvas, active: false);
@@ -46,6 +49,21 @@ internal static class UiHud
             Label("Text", badge, text, 92, UiArt.Paper);
             badge.gameObject.SetActive(false);
         }
+
+        // Between the couple's feet and the pose slider, where the floor is plain; the hand swings over the slider.
+        var dragHint = Box("DragHint", root, Bottom, Vector2.Zero, new Vector2(1080f, 420f), Bottom);
+        var dragText = Box("Pill", dragHint, Bottom, new Vector2(0f, 250f), new Vector2(660f, 100f), Bottom);
+        Paint(dragText, _hintBack, art.Rounded(50f));
+        Label("Text", dragText, "Drag to fit the wall", 54, UiArt.Paper);
+        var hand = Box("Hand", dragHint, Bottom, new Vector2(-GamingView.HandSwing * 0.5f, 110f), new Vector2(120f), Bottom);
+        Paint(hand, _hintBack, art.HandIcon).preserveAspect = true;
+        Icon("Finger", hand, Center, new Vector2(-5f, 5f), 120f, art.HandIcon, UiArt.Paper);
+        dragHint.gameObject.SetActive(false);
+
+        var noFit = Box("NoFitHint", root, Bottom, new Vector2(0f, 370f), new Vector2(420f, 84f), Bottom);
+        Paint(noFit, _noFitBack, art.Rounded(42f));
+        Label("Text", noFit, "Doesn't fit!", 50, UiArt.Paper);
+        noFit.gameObject.SetActive(false);
 
         view.middleRectTran = Box("SprayOrigin", root, Center, new Vector2(0f, 80f), new Vector2(10f));
         var coins = Fill("Coins", root);

@@ -18,11 +18,8 @@ public sealed class LevelValidatorTests : IDisposable
     [Fact]
     public void Every_catalogue_level_lets_the_couple_through_each_wall_at_its_target_and_stops_far_off_poses()
     {
-        var problems = new List<string>();
-        foreach (var entry in LevelCatalog.Entries)
-        {
-            problems.AddRange(_validator.Check(entry));
-        }
+        // The first levels are held to the first-timer's bounds as well.
+        var problems = _validator.CheckCatalogue(LevelCatalog.Entries);
 
         Assert.Empty(problems);
     }
@@ -59,6 +56,63 @@ public sealed class LevelValidatorTests : IDisposable
                 "Ring (ring.json): the gold piece of wall 1 at row 5, column 7 is not there: it lies in the opening",
             ],
             ring);
+    }
+
+    public static TheoryData<string, (string Path, string? Json)[], int, string[]> FirstTimerFaults => new()
+    {
+        { "fair as it is, first in the play order", [], 0, [] },
+        {
+            "poses of neighbouring walls too alike",
+            [("walls", """[{"target": 0, "tolerance": 0.35}, {"target": 0.2, "tolerance": 0.15}, {"target": 0.4, "tolerance": 0.15}]""")], 1,
+            [
+                "FirstTimer (first_timer.json): walls 0 and 1 ask for poses 0 and 0.2, 0.2 apart; a first-timer's level needs 0.4 or more",
+                "FirstTimer (first_timer.json): walls 1 and 2 ask for poses 0.2 and 0.4, 0.2 apart; a first-timer's level needs 0.4 or more",
+            ]
+        },
+        {
+            "an opening as tight as a later level's",
+            [("walls[1].tolerance", "0.07")], 2,
+            ["FirstTimer (first_timer.json): wall 1 clears the couple by 0.07 m; a first-timer's level needs 0.15 m or more"]
+        },
+        {
+            "so wide an opening that a pose a quarter of the sweep off fits it",
+            [("walls[1].tolerance", "0.3")], 2,
+            [.. new[] { "0", "0.05", "0.1", "0.9", "0.95", "1" }.Select(pose => "FirstTimer (first_timer.json): wall 1 (target 0.4) lets the couple through at pose " + pose)]
+        },
+        {
+            "the first level starting far from its first wall's pose",
+            [("startPose", "0.9")], 0,
+            ["FirstTimer (first_timer.json): the start pose 0.9 is 0.9 from wall 0's pose 0; the first level's must be within 0.3"]
+        },
+        {
+            "the first level starting in a pose that already fits its first wall",
+            [("startPose", "0.05")], 0,
+            ["FirstTimer (first_timer.json): wall 0 (target 0) lets the couple through at pose 0.05"]
+        },
+        { "a start far off is the first level's concern only", [("startPose", "0.9")], 1, [] },
+        {
+            "alike poses and a tight opening past the first three levels",
+            [("walls", """[{"target": 0.4, "tolerance": 0.07}, {"target": 0.6, "tolerance": 0.07}]""")], LevelValidator.FirstTimerLevels, []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstTimerFaults))]
+    public void The_first_levels_are_held_to_a_first_timer_s_bounds(string description, (string Path, string? Json)[] changes, int place, string[] expected)
+    {
+        var problems = _validator.Check(FixtureLevels.Read("first_timer.json", changes), place);
+
+        Assert.True(expected.SequenceEqual(problems), $"{description}: {string.Join(" | ", problems)}");
+    }
+
+    [Fact]
+    public void A_first_timer_s_wall_is_tried_at_every_step_of_the_sweep_a_quarter_or_more_off_its_target()
+    {
+        var trials = LevelValidator.FairTrials(0.4f);
+
+        Assert.Equal((0.4f, true), trials[0]);
+        Assert.Equal([0f, 0.05f, 0.1f, 0.15f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 0.95f, 1f], trials.Skip(1).Select(t => t.Pose), new Approximately());
+        Assert.All(trials.Skip(1), t => Assert.False(t.Passes));
     }
 
     [Theory]
