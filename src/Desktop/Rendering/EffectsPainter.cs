@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Platform.Effects;
+using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using Raylib_cs;
 using EngineColor = FitTogether.Platform.Rendering.Color;
@@ -7,7 +8,7 @@ using EngineColor = FitTogether.Platform.Rendering.Color;
 namespace FitTogether.Desktop.Rendering;
 
 /// <summary>
-/// Draws particles as camera-facing quads and line renderers as camera-facing strips, through
+/// Draws particles camera-facing in their sprites' outlines, turned by their rotation, and line renderers as camera-facing strips, through
 /// rlgl's batch, blended, after everything else of a camera. They have no inside, so culling is off.
 /// </summary>
 internal static class EffectsPainter
@@ -55,12 +56,67 @@ internal static class EffectsPainter
         {
             Vector3 centre = local ? Vector3.Transform(particle.position, toWorld) : particle.position;
             float half = particle.size * 0.5f;
-            Vector3 r = right * half;
-            Vector3 u = up * half;
-            Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, particle.color, particle.color);
+            var (sin, cos) = MathF.SinCos(particle.rotation * Mathf.Deg2Rad);
+            Vector3 r = (right * cos + up * sin) * half;
+            Vector3 u = (up * cos - right * sin) * half;
+            EngineColor color = particle.color;
+            switch (particle.sprite)
+            {
+                case ParticleSprite.Disc:
+                    Fan(centre, r, u, ParticleOutlines.Disc, Lighter(color, 0.45f), color);
+                    break;
+                case ParticleSprite.Coin:
+                {
+                    // Upright while it flips: the turn is the flip, not a roll.
+                    float face = MathF.Max(0.18f, MathF.Abs(cos));
+                    Fan(centre, right * (half * face), up * half, ParticleOutlines.Disc, Lighter(color, 0.55f), Darker(color, 0.7f));
+                    break;
+                }
+                case ParticleSprite.Star:
+                    Fan(centre, r, u, ParticleOutlines.Star, Lighter(color, 0.5f), color);
+                    break;
+                case ParticleSprite.Sparkle:
+                    Fan(centre, r, u, ParticleOutlines.Sparkle, Lighter(color, 0.8f), color);
+                    break;
+                case ParticleSprite.Strip:
+                {
+                    // Paper shows its edge and its face by turns as it tumbles.
+                    float tumble = MathF.Max(0.15f, MathF.Abs(MathF.Cos(particle.rotation * (2.3f * Mathf.Deg2Rad))));
+                    Vector3 along = r;
+                    Vector3 across = u * (0.45f * tumble);
+                    Quad(centre - along - across, centre + along - across, centre + along + across, centre - along + across, color, Darker(color, 0.8f));
+                    break;
+                }
+                default:
+                    Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, color, color);
+                    break;
+            }
         }
         Rlgl.End();
     }
+
+    /// <summary>Triangles from the centre to each edge of a closed outline in the particle's turned frame.</summary>
+    private static void Fan(Vector3 centre, Vector3 r, Vector3 u, ReadOnlySpan<Vector2> outline, EngineColor middle, EngineColor rim)
+    {
+        Rlgl.CheckRenderBatchLimit(outline.Length * 3);
+        Raylib_cs.Color a = RaylibInterop.ToRaylib(middle);
+        Raylib_cs.Color b = RaylibInterop.ToRaylib(rim);
+        Vector3 first = centre + r * outline[0].X + u * outline[0].Y;
+        Vector3 from = first;
+        for (int i = 1; i <= outline.Length; i++)
+        {
+            Vector3 to = i == outline.Length ? first : centre + r * outline[i].X + u * outline[i].Y;
+            Vertex(centre, a);
+            Vertex(from, b);
+            Vertex(to, b);
+            from = to;
+        }
+    }
+
+    private static EngineColor Lighter(EngineColor color, float towardsWhite) =>
+        new(color.r + (1f - color.r) * towardsWhite, color.g + (1f - color.g) * towardsWhite, color.b + (1f - color.b) * towardsWhite, color.a);
+
+    private static EngineColor Darker(EngineColor color, float keep) => new(color.r * keep, color.g * keep, color.b * keep, color.a);
 
     private static void DrawLine(LineRenderer line, Vector3 eye)
     {

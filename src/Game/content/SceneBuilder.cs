@@ -57,7 +57,6 @@ public static class SceneBuilder
 
         // The registry is built before the game flow controller asks it for screens.
         var ui = UiBuilder.Build();
-        PoseSlider.Build(ui.transform.Find("Canvas/GamingView")!);
         var pauseOverlay = PauseOverlay.Build(ui.transform.Find("Canvas")!);
         SaveNoticeBuilder.Build(ui.transform.Find("Canvas")!);
         // Over everything, the pause overlay included, as an SDK's own view would be.

@@ -10,6 +10,13 @@ namespace FitTogether.Game.Run;
 /// </summary>
 public sealed class _Shadow : Component
 {
+    /// <summary>
+    /// Nearer the couple than this (metres), the silhouette is not drawn: its wall has reached the
+    /// couple's bodies, and a copy of their pose standing in them would show through them, black
+    /// on a wall they cannot pass.
+    /// </summary>
+    public const float HiddenWithin = 0.9f;
+
     /// <summary>The black look is on.</summary>
     public bool isTrigger;
 
@@ -43,6 +50,17 @@ public sealed class _Shadow : Component
         isTrigger = false;
         Wear(girlShadowMesh, girlOutlineMats);
         Wear(boyShadowMesh, boyOutlineMats);
+    }
+
+    // Only the drawing stops: the volume that judges the fit keeps following the pose.
+    protected override void LateUpdate()
+    {
+        bool shown = transform.position.Z - WallSimulationRange.CoupleZ > HiddenWithin;
+        if (girlShadowMesh.enabled != shown)
+        {
+            girlShadowMesh.enabled = shown;
+            boyShadowMesh.enabled = shown;
+        }
     }
 
     // Assigning a set costs an allocation; a body that already wears this very set keeps it.

@@ -17,6 +17,15 @@ public struct Particle
     /// <summary>Current colour: the start colour through the colour-over-lifetime gradient.</summary>
     public Color color;
 
+    /// <summary>Degrees it is turned about the view axis.</summary>
+    public float rotation;
+
+    /// <summary>Degrees per second it turns by.</summary>
+    public float angularVelocity;
+
+    /// <summary>The outline it is drawn with, picked at its birth.</summary>
+    public ParticleSprite sprite;
+
     /// <summary>Seconds since it was emitted.</summary>
     public float age;
 

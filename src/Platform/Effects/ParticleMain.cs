@@ -24,6 +24,9 @@ public sealed class ParticleMain
 
     public Color startColor { get; set; } = Color.white;
 
+    /// <summary>Degrees a particle is turned about the view axis at its birth, picked per particle.</summary>
+    public FloatRange startRotation { get; set; } = 0f;
+
     /// <summary>Share of the world's gravity (9.81 units/s² down) the particles fall with.</summary>
     public float gravityModifier { get; set; }
 

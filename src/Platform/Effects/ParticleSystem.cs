@@ -6,7 +6,7 @@ using FitTogether.Platform.Scene;
 namespace FitTogether.Platform.Effects;
 
 /// <summary>
-/// Emits and moves particles; the desktop draws each live one as a camera-facing quad. Every
+/// Emits, moves and spins particles; the desktop draws each live one camera-facing, in its sprite's outline. Every
 /// running system is simulated once per frame in <see cref="FramePhase.LateSystems"/> on the game
 /// clock, with all randomness from <see cref="RandomSource"/>. Particles live in a pool sized to
 /// <see cref="ParticleMain.maxParticles"/>, so a warmed system allocates nothing per frame.
@@ -43,6 +43,10 @@ public sealed class ParticleSystem : Component
     public ParticleSizeOverLifetime sizeOverLifetime { get; } = new();
 
     public ParticleColorOverLifetime colorOverLifetime { get; } = new();
+
+    public ParticleRotationOverLifetime rotationOverLifetime { get; } = new();
+
+    public ParticleLook look { get; } = new();
 
     /// <summary>From Play until Stop, or until a one-shot cycle has ended and its last particle died.</summary>
     public bool isPlaying { get; private set; }
@@ -224,6 +228,7 @@ public sealed class ParticleSystem : Component
             }
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
+            p.rotation += p.angularVelocity * dt;
             float life = p.normalizedAge;
             p.size = sizing ? p.startSize * sizeOverLifetime.size.Evaluate(life) : p.startSize;
             p.color = tinting ? p.startColor * colorOverLifetime.color.Evaluate(life) : p.startColor;
@@ -314,6 +319,9 @@ public sealed class ParticleSystem : Component
             color = main.startColor,
             age = 0f,
             lifetime = main.startLifetime.Pick(),
+            rotation = main.startRotation.Pick(),
+            angularVelocity = rotationOverLifetime.enabled ? rotationOverLifetime.angularVelocity.Pick() : 0f,
+            sprite = look.Pick(),
         };
     }
 

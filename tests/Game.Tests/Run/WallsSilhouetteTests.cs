@@ -1,3 +1,4 @@
+using FitTogether.Platform.Animation;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Rendering;
@@ -34,6 +35,39 @@ public sealed class WallsSilhouetteTests : IDisposable
         GameHarness.DragPoseTo(0.03f);
         AssertLook(shadow, black: false);
         Assert.True(GameHarness.Sequencer.ShadowObj.transform.position.Z > 0f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_silhouette_is_not_drawn_once_its_wall_reaches_the_couple(bool fits)
+    {
+        // The first wall fits arms down; arms up touches it, the black look.
+        _run.Boot(FixtureLevels.Read("poses.json", ("name", "\"Reach\"")));
+        var shadow = GameHarness.Silhouette;
+        var sequencer = GameHarness.Sequencer;
+        GameHarness.StartRun();
+        GameHarness.DragPoseTo(fits ? 0f : 1f);
+        Assert.Equal(!fits, shadow.isTrigger);
+        Assert.True(Drawn(shadow));
+
+        Assert.True(GameHarness.StepUntil(() => sequencer.ShadowObj.transform.position.Z < _Shadow.HiddenWithin, 30f));
+        Engine.Step();
+        Assert.Equal(0, sequencer.End_Num);
+        Assert.False(Drawn(shadow));
+
+        if (fits)
+        {
+            // Passed: the silhouette stands in the next wall, far off, and shows again.
+            Assert.True(GameHarness.StepUntil(() => sequencer.End_Num == 1, 5f));
+            Engine.Step();
+            Assert.True(Drawn(shadow));
+        }
+        else
+        {
+            GameHarness.StepSeconds(1f);
+            Assert.False(Drawn(shadow));
+        }
     }
 
     [Fact]
@@ -116,4 +150,7 @@ public sealed class WallsSilhouetteTests : IDisposable
 
         protected override void FixedUpdate() => looks.Add(shadow.isTrigger);
     }
+
+    private static bool Drawn(_Shadow shadow) =>
+        SkinnedBody.all.Contains(shadow.girlShadowMesh) && SkinnedBody.all.Contains(shadow.boyShadowMesh);
 }

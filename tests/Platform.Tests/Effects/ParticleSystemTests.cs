@@ -229,6 +229,54 @@ public sealed class ParticleSystemTests
         Assert.True(sizes.Count > 50);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_particle_spins_at_its_own_speed_and_keeps_the_sprite_it_was_born_with(bool spinning)
+    {
+        var ps = System(lifetime: 10f);
+        ps.main.startRotation = new FloatRange(-30f, 30f);
+        ps.rotationOverLifetime.enabled = spinning;
+        ps.rotationOverLifetime.angularVelocity = new FloatRange(-720f, 720f);
+        ps.look.SetSprites(ParticleSprite.Star, ParticleSprite.Strip, ParticleSprite.Coin);
+        ps.Emit(60);
+        var born = ps.particles.ToArray();
+
+        Engine.RunSeconds(0.5f, Frame);
+
+        // Nobody died, so the pool kept its order.
+        Assert.Equal(born.Length, ps.particleCount);
+        var seen = new HashSet<ParticleSprite>();
+        for (int i = 0; i < born.Length; i++)
+        {
+            var now = ps.particles[i];
+            Assert.InRange(born[i].rotation, -30f, 30f);
+            Assert.Equal(born[i].sprite, now.sprite);
+            Assert.Equal(born[i].rotation + born[i].angularVelocity * now.age, now.rotation, 2);
+            if (!spinning)
+            {
+                Assert.Equal(0f, now.angularVelocity);
+            }
+            seen.Add(now.sprite);
+        }
+        Assert.Equal([ParticleSprite.Coin, ParticleSprite.Star, ParticleSprite.Strip], seen.Order());
+        if (spinning)
+        {
+            Assert.True(born.Count(p => p.angularVelocity > 0f) > 10 && born.Count(p => p.angularVelocity < 0f) > 10);
+        }
+    }
+
+    [Fact]
+    public void A_system_drawn_with_no_sprite_is_refused_and_keeps_its_squares()
+    {
+        var ps = System(lifetime: 1f);
+
+        Assert.Throws<ArgumentException>(() => ps.look.SetSprites());
+        ps.Emit(3);
+
+        Assert.All(ps.particles.ToArray(), p => Assert.Equal(ParticleSprite.Square, p.sprite));
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
@@ -309,6 +357,10 @@ public sealed class ParticleSystemTests
         ps.sizeOverLifetime.size = new FloatCurve((0f, 0f), (0.5f, 1f), (1f, 0f));
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = new ColorGradient((0f, Color.white), (1f, Color.clear));
+        ps.rotationOverLifetime.enabled = true;
+        ps.rotationOverLifetime.angularVelocity = new FloatRange(-90f, 90f);
+        ps.main.startRotation = new FloatRange(0f, 360f);
+        ps.look.SetSprites(ParticleSprite.Star, ParticleSprite.Sparkle);
         var child = System(lifetime: 0.2f, rate: 60f);
         child.transform.SetParent(ps.transform);
         ps.Play();

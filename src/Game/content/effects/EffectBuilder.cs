@@ -66,24 +66,27 @@ internal static class EffectBuilder
         Cone(fountain, 25f, 0.2f);
         fountain.main.startSpeed = new FloatRange(3.5f, 5.5f);
         fountain.main.startLifetime = new FloatRange(0.45f, 0.8f);
-        fountain.main.startSize = new FloatRange(0.045f, 0.085f);
+        fountain.main.startSize = new FloatRange(0.07f, 0.12f);
         fountain.main.gravityModifier = 0.9f;
         FadeAndShrink(fountain);
+        Shaped(fountain, 540f, ParticleSprite.Star, ParticleSprite.Sparkle, ParticleSprite.Star);
 
         var flash = Burst("Flash", fountain.transform, Vector3.Zero, _white, 14, 0.2f);
         Ball(flash, 0.1f);
         flash.main.startSpeed = new FloatRange(1.5f, 2.6f);
         flash.main.startLifetime = new FloatRange(0.2f, 0.35f);
-        flash.main.startSize = new FloatRange(0.09f, 0.15f);
+        flash.main.startSize = new FloatRange(0.14f, 0.22f);
         FadeAndShrink(flash, 0f);
+        Shaped(flash, 180f, ParticleSprite.Sparkle);
 
         var glints = Burst("Glints", fountain.transform, Vector3.Zero, _cyan, 10, 0.3f);
         Cone(glints, 40f, 0.2f);
         glints.main.startSpeed = new FloatRange(2f, 3.5f);
         glints.main.startLifetime = new FloatRange(0.5f, 0.9f);
-        glints.main.startSize = new FloatRange(0.04f, 0.07f);
+        glints.main.startSize = new FloatRange(0.07f, 0.11f);
         glints.main.gravityModifier = 0.4f;
         FadeAndShrink(glints);
+        Shaped(glints, 360f, ParticleSprite.Sparkle);
         return fountain;
     }
 
@@ -111,9 +114,10 @@ internal static class EffectBuilder
             Ball(shell, 0.08f);
             shell.main.startSpeed = new FloatRange(2.6f, 3f);
             shell.main.startLifetime = new FloatRange(0.8f, 1.2f);
-            shell.main.startSize = new FloatRange(0.05f, 0.085f);
+            shell.main.startSize = new FloatRange(0.07f, 0.11f);
             shell.main.gravityModifier = 0.25f;
             FadeAndShrink(shell);
+            Shaped(shell, 420f, ParticleSprite.Star, ParticleSprite.Sparkle, ParticleSprite.Disc);
 
             var flash = Burst("Flash", shell.transform, Vector3.Zero, _paleGold, 0, 2f);
             flash.emission.AddBurst(at, 12);
@@ -123,6 +127,7 @@ internal static class EffectBuilder
             flash.main.startLifetime = new FloatRange(0.15f, 0.3f);
             flash.main.startSize = new FloatRange(0.12f, 0.2f);
             FadeAndShrink(flash, 0f);
+            Shaped(flash, 90f, ParticleSprite.Sparkle);
         }
         show.gameObject.SetActive(false);
         return show;
@@ -152,6 +157,7 @@ internal static class EffectBuilder
         flames.colorOverLifetime.color = new ColorGradient((0f, _gold), (0.35f, _flame), (0.75f, _ember), (1f, _ember.WithAlpha(0f)));
         flames.sizeOverLifetime.enabled = true;
         flames.sizeOverLifetime.size = new FloatCurve((0f, 0.6f), (0.3f, 1f), (1f, 0.2f));
+        flames.look.SetSprites(ParticleSprite.Disc);
 
         var streaks = Stream("Streaks", fever.transform, new Vector3(0f, 0.9f, 0.6f), _cyan, 30f);
         // Backwards, past the couple towards the camera: the run feels faster.
@@ -161,8 +167,9 @@ internal static class EffectBuilder
         streaks.main.maxParticles = 40;
         streaks.main.startSpeed = new FloatRange(5f, 7f);
         streaks.main.startLifetime = new FloatRange(0.25f, 0.4f);
-        streaks.main.startSize = new FloatRange(0.04f, 0.07f);
+        streaks.main.startSize = new FloatRange(0.07f, 0.11f);
         FadeAndShrink(streaks);
+        Shaped(streaks, 300f, ParticleSprite.Sparkle);
 
         foreach (var ps in fever.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
         {
@@ -174,7 +181,7 @@ internal static class EffectBuilder
 
     /// <summary>
     /// Dizzy stars "Star1" / "Star2": five chunky yellow stars circling above the point the object
-    /// is put at, parked out of sight until a crash.
+    /// is put at, with pale twinkles round them, parked out of sight until a crash.
     /// </summary>
     public static GameObject DizzyStars(string name)
     {
@@ -203,6 +210,17 @@ internal static class EffectBuilder
             renderer.mesh = mesh;
             renderer.sharedMaterial = material;
         }
+        // Pale twinkles that pop round the ring: the head still rings from the knock.
+        var twinkle = Stream("Twinkle", tilt.transform, Vector3.Zero, _paleGold, 9f);
+        twinkle.main.simulationSpace = SimulationSpace.Local;
+        twinkle.main.playOnAwake = true;
+        twinkle.main.maxParticles = 8;
+        Ball(twinkle, 0.26f);
+        twinkle.main.startSpeed = new FloatRange(0.05f, 0.2f);
+        twinkle.main.startLifetime = new FloatRange(0.3f, 0.6f);
+        twinkle.main.startSize = new FloatRange(0.05f, 0.08f);
+        FadeAndShrink(twinkle, 0f);
+        Shaped(twinkle, 200f, ParticleSprite.Sparkle);
         // One fifth of a turn, over and over: the five-fold ring looks like one endless spin.
         ring.transform.DOLocalRotate(new Vector3(0f, 360f / count, 0f), 0.45f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         return stars;
@@ -231,9 +249,10 @@ internal static class EffectBuilder
                 Cone(paper, 22f, 0.15f);
                 paper.main.startSpeed = new FloatRange(4.5f, 6.5f);
                 paper.main.startLifetime = new FloatRange(1.2f, 1.8f);
-                paper.main.startSize = new FloatRange(0.06f, 0.1f);
+                paper.main.startSize = new FloatRange(0.08f, 0.13f);
                 paper.main.gravityModifier = 0.45f;
                 FadeAndShrink(paper, 0.6f);
+                Shaped(paper, 480f, ParticleSprite.Strip, ParticleSprite.Strip, ParticleSprite.Square, ParticleSprite.Star);
             }
         }
         confetti.SetActive(false);
@@ -246,15 +265,17 @@ internal static class EffectBuilder
         Ball(coins, 0.08f);
         coins.main.startSpeed = new FloatRange(1.4f, 2.4f);
         coins.main.startLifetime = new FloatRange(0.45f, 0.75f);
-        coins.main.startSize = new FloatRange(0.06f, 0.1f);
+        coins.main.startSize = new FloatRange(0.09f, 0.13f);
         coins.main.gravityModifier = 0.7f;
         FadeAndShrink(coins);
+        Shaped(coins, 720f, ParticleSprite.Coin);
         var glints = Burst("Glints", coins.transform, Vector3.Zero, _white, 8, 0.3f);
         Ball(glints, 0.05f);
         glints.main.startSpeed = new FloatRange(0.6f, 1.4f);
         glints.main.startLifetime = new FloatRange(0.2f, 0.4f);
-        glints.main.startSize = new FloatRange(0.05f, 0.09f);
+        glints.main.startSize = new FloatRange(0.08f, 0.13f);
         FadeAndShrink(glints, 0f);
+        Shaped(glints, 240f, ParticleSprite.Sparkle);
         foreach (var ps in coins.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
         {
             ps.main.playOnAwake = true;

@@ -39,6 +39,18 @@ internal static class EffectParticles
         ps.sizeOverLifetime.size = new FloatCurve((0f, 1f), (0.6f, 0.85f), (1f, endSize));
     }
 
+    /// <summary>
+    /// Drawn as one of <paramref name="sprites"/> each, turned at random at birth and spinning either
+    /// way at up to <paramref name="spin"/> degrees per second.
+    /// </summary>
+    public static void Shaped(ParticleSystem ps, float spin, params ParticleSprite[] sprites)
+    {
+        ps.look.SetSprites(sprites);
+        ps.main.startRotation = new FloatRange(0f, 360f);
+        ps.rotationOverLifetime.enabled = spin > 0f;
+        ps.rotationOverLifetime.angularVelocity = new FloatRange(-spin, spin);
+    }
+
     /// <summary>Heading out of a small ball in every direction.</summary>
     public static void Ball(ParticleSystem ps, float radius)
     {

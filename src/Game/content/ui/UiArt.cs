@@ -69,6 +69,10 @@ internal sealed class UiArt
 
     public Sprite CrossIcon { get; } = Mask("Cross", CrossShape);
 
+    public Sprite ChevronRightIcon { get; } = Mask("ChevronRight", ChevronShape);
+
+    public Sprite ChevronLeftIcon { get; } = Mask("ChevronLeft", (x, y) => ChevronShape(1f - x, y));
+
     public Sprite SoundOnIcon { get; } = Mask("SoundOn", (x, y) => SpeakerShape(x, y) || SoundWavesShape(x, y));
 
     public Sprite SoundOffIcon { get; } = Mask("SoundOff", (x, y) => SpeakerShape(x, y) || Slash(x, y, 0.76f, 0.5f, 0.14f, 0.06f) || Slash(1.52f - x, y, 0.76f, 0.5f, 0.14f, 0.06f));
@@ -83,6 +87,12 @@ internal sealed class UiArt
 
     /// <summary>A wrapped present in its own colours: a red box and lid, a gold ribbon and bow.</summary>
     public Sprite GiftIcon { get; } = Paint("Gift", GiftPixel);
+
+    /// <summary>A red heart split by a jagged crack, its halves a little apart: the couple did not make it.</summary>
+    public Sprite BrokenHeartIcon { get; } = Paint("BrokenHeart", BrokenHeartPixel);
+
+    /// <summary>A round gold face, beaming, with rosy cheeks.</summary>
+    public Sprite HappyFaceIcon { get; } = Paint("HappyFace", HappyFacePixel);
 
     /// <summary>A closed chest in its own colours: wooden body and lid, gold band and clasp.</summary>
     public Sprite ChestIcon { get; } = Paint("Chest", ChestPixel);
@@ -108,7 +118,7 @@ internal sealed class UiArt
                 return crown;
             }
             // The figure, lowered to make room for the crown.
-            if (FigurePixel(x, (y - 10f) * 1.12f, body, trim) is { } figure)
+            if (FigurePixel(x, (y - 10f) * 1.12f, body, trim, flat: false) is { } figure)
             {
                 return figure;
             }
@@ -141,8 +151,11 @@ internal sealed class UiArt
             return sprite;
         }
         var (body, trim) = SkinColors[index];
-        var dark = Color.FromHex("#2B2D42");
-        sprite = FigureSprite($"Skin{index}{(silhouette ? "Black" : "")}", silhouette ? dark : body, silhouette ? dark : trim);
+        // A cool slate rather than black: the locked figure reads as a shape still to fill.
+        var slate = Color.FromHex("#56607E");
+        sprite = silhouette
+            ? Paint($"Skin{index}Black", (x, y) => FigurePixel(x, y, slate, slate, flat: true))
+            : Paint($"Skin{index}", (x, y) => FigurePixel(x, y, body, trim, flat: false));
         _figures.Add(key, sprite);
         return sprite;
     }
@@ -225,6 +238,10 @@ internal sealed class UiArt
     }
 
     private static bool PlayShape(float x, float y) => x >= 0.25f && x <= 0.85f && MathF.Abs(y - 0.5f) <= (0.85f - x) * 0.62f;
+
+    // A thick arrowhead pointing right.
+    private static bool ChevronShape(float x, float y) =>
+        x >= 0.22f && x <= 0.8f && MathF.Abs(MathF.Abs(y - 0.5f) - (0.78f - x) * 0.78f) <= 0.11f && MathF.Abs(y - 0.5f) <= 0.4f;
 
     private static bool CrossShape(float x, float y) =>
         x >= 0.15f && x <= 0.85f && y >= 0.15f && y <= 0.85f && (MathF.Abs(x - y) <= 0.09f || MathF.Abs(x + y - 1f) <= 0.09f);
@@ -335,8 +352,70 @@ internal sealed class UiArt
         return null;
     }
 
-    private static Sprite FigureSprite(string name, Color body, Color trim) =>
-        Paint(name, (x, y) => FigurePixel(x, y, body, trim));
+    private static Color? BrokenHeartPixel(float x, float y)
+    {
+        // The crack zigzags down the middle; each half is pushed away from it and tipped outwards.
+        float crack = 48f + Zigzag(y);
+        float side = x < crack ? -1f : 1f;
+        if (MathF.Abs(x - crack) < 2.6f)
+        {
+            return null;
+        }
+        float hx = x - side * 4f;
+        float hy = y - MathF.Abs(x - 48f) * 0.04f;
+        float u = (hx - 48f) / 40f;
+        float v = (50f - hy) / 40f;
+        // The heart curve (x² + y² - 1)³ - x² y³ <= 0, squashed a little.
+        float a = u * u + v * v - 1f;
+        if (a * a * a - u * u * v * v * v > 0f)
+        {
+            return null;
+        }
+        var red = Color.FromHex("#F0445E");
+        float du = u + 0.45f;
+        float dv = v - 0.45f;
+        if (du * du + dv * dv < 0.04f)
+        {
+            return Color.FromHex("#FFB3C1");
+        }
+        return v < -0.35f || side > 0f && u > 0.55f ? UiParts.Darken(red, 0.82f) : red;
+    }
+
+    private static Color? HappyFacePixel(float x, float y)
+    {
+        if (!Inside(x, y, 48f, 48f, 45f))
+        {
+            return null;
+        }
+        if (!Inside(x, y, 48f, 48f, 40f))
+        {
+            return GoldDark;
+        }
+        // Closed, happy eyes: arcs bowed upwards.
+        float ex = MathF.Abs(x - 48f) - 15f;
+        float eyeArc = 36f + ex * ex * 0.09f;
+        if (MathF.Abs(ex) < 8f && MathF.Abs(y - eyeArc) < 2.6f)
+        {
+            return Ink;
+        }
+        float mouth = MathF.Sqrt((x - 48f) * (x - 48f) + (y - 52f) * (y - 52f));
+        if (y > 52f && mouth < 22f)
+        {
+            return mouth < 17f || y > 66f ? Color.FromHex("#7A2E3A") : Ink;
+        }
+        if (Inside(x, y, 22f, 56f, 7f) || Inside(x, y, 74f, 56f, 7f))
+        {
+            return Color.FromHex("#FF9E7A");
+        }
+        return Inside(x, y, 36f, 30f, 6f) ? Color.FromHex("#FFE59A") : Gold;
+    }
+
+    // A triangle wave five pixels either side of the middle, one tooth every twelve pixels.
+    private static float Zigzag(float y)
+    {
+        float t = y / 12f;
+        return (MathF.Abs(t - MathF.Floor(t) - 0.5f) * 2f - 0.5f) * 10f;
+    }
 
     /// <summary>A 96 x 96 picture from a colour per pixel centre (in pixels, y down); null leaves it clear.</summary>
     private static Sprite Paint(string name, Func<float, float, Color?> pixel)
@@ -411,22 +490,44 @@ internal sealed class UiArt
         return nearest <= (y - 1f) * 0.55f ? Gold : null;
     }
 
-    // Rows run from the top: a head, a rounded torso with arms, two legs.
-    private static Color? FigurePixel(float x, float y, Color body, Color trim)
+    // Rows run from the top: a head with hair, a rounded torso with arms, two legs in shoes. A flat
+    // figure is its outline in one colour; a coloured one gets a face, a darker rim and shading.
+    private static Color? FigurePixel(float x, float y, Color body, Color trim, bool flat)
     {
-        if (Inside(x, y, 48f, 20f, 13f))
+        bool head = Inside(x, y, 48f, 20f, 14f);
+        bool torso = InsideRounded(x, y, 29f, 36f, 67f, 68f, 10f);
+        bool arms = InsideRounded(x, y, 17f, 38f, 29f, 64f, 6f) || InsideRounded(x, y, 67f, 38f, 79f, 64f, 6f);
+        bool legs = InsideRounded(x, y, 32f, 64f, 46f, 92f, 5f) || InsideRounded(x, y, 50f, 64f, 64f, 92f, 5f);
+        if (!(head || torso || arms || legs))
         {
-            return trim;
+            return null;
         }
-        if (InsideRounded(x, y, 30f, 36f, 66f, 68f, 9f) || InsideRounded(x, y, 20f, 38f, 30f, 62f, 5f) || InsideRounded(x, y, 66f, 38f, 76f, 62f, 5f))
+        if (flat)
         {
             return body;
         }
-        if (InsideRounded(x, y, 33f, 64f, 46f, 90f, 5f) || InsideRounded(x, y, 50f, 64f, 63f, 90f, 5f))
+        var rim = UiParts.Darken(body, 0.7f);
+        if (head)
         {
-            return trim;
+            bool hair = y < 17f - MathF.Abs(x - 48f) * 0.15f || (y < 24f && MathF.Abs(x - 48f) > 11f);
+            if (hair)
+            {
+                return Color.FromHex("#5B3A29");
+            }
+            bool eyes = Inside(x, y, 43f, 22f, 2f) || Inside(x, y, 53f, 22f, 2f);
+            bool smile = y > 26f && y < 29f && MathF.Abs(x - 48f) < 4.5f - (y - 26f);
+            return eyes || smile ? Ink : trim;
         }
-        return null;
+        if (legs && !torso)
+        {
+            return y > 86f ? Ink : UiParts.Darken(body, 0.6f);
+        }
+        if (arms && !torso)
+        {
+            return y > 58f ? trim : rim;
+        }
+        // Lit from the upper left: the right side of the torso is in shade.
+        return x > 60f || y > 64f ? rim : body;
     }
 
     private static bool Inside(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;

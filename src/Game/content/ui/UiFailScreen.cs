@@ -6,7 +6,7 @@ using static FitTogether.Game.Content.Ui.UiParts;
 
 namespace FitTogether.Game.Content.Ui;
 
-/// <summary>The fail screen: title, a broken-wall picture and the retry button, laid out from the centre.</summary>
+/// <summary>The fail screen: title, a broken-heart picture and the retry button, laid out from the centre.</summary>
 internal static class UiFailScreen
 {
     public static GameFailView Build(Transform canvas, UiArt art)
@@ -20,11 +20,8 @@ internal static class UiFailScreen
 
         var picture = Box("Fail_Img", root, Center, new Vector2(0f, 110f), new Vector2(380f));
         Paint(picture, UiArt.Paper.WithAlpha(0.12f), art.Circle);
-        // A wall the couple did not fit through.
-        var wall = Box("Wall", picture, Center, Vector2.Zero, new Vector2(230f, 260f));
-        Paint(wall, UiArt.Wood, art.Rounded(18f));
-        Icon("Figure", wall, Center, new Vector2(0f, -10f), 200f, art.Figure(0, silhouette: false), Color.white);
-        Icon("Cross", picture, new Vector2(0.85f, 0.85f), Vector2.Zero, 120f, art.CrossIcon, UiArt.Pink);
+        // The couple did not fit through: a heart broken in two.
+        Icon("Heart", picture, Center, new Vector2(0f, 6f), 290f, art.BrokenHeartIcon, Color.white);
 
         ClickButton("Btn_Retry", root, Center, new Vector2(0f, -340f), new Vector2(560f, 170f), UiArt.Orange, art, "RETRY", 72);
         return view;

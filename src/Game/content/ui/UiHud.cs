@@ -7,7 +7,7 @@ using static FitTogether.Game.Content.Ui.UiParts;
 
 namespace FitTogether.Game.Content.Ui;
 
-/// <summary>The in-run HUD: progress bar under the top bar, power counter, reward pop-ups and the spray's coins.</summary>
+/// <summary>The in-run HUD: progress bar under the top bar, power counter, reward pop-ups, the spray's coins and, last, the pose slider.</summary>
 internal static class UiHud
 {
     private const int SprayCoins = 15;
@@ -74,6 +74,7 @@ internal static class UiHud
             coin.gameObject.SetActive(false);
             view.moneyList.Add(coin);
         }
+        PoseSlider.Build(root, art);
         return view;
     }
 }

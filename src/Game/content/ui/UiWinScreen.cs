@@ -51,8 +51,7 @@ internal static class UiWinScreen
         var progress = Box("GiftSkinProgress_Text", silhouette, Bottom, new Vector2(0f, -30f), new Vector2(400f, 70f), Top);
         Write(progress, "0%", 60, UiArt.Paper);
         var face = Box("Face_Img", root, Center, new Vector2(0f, 200f), new Vector2(240f));
-        Paint(face, UiArt.Gold, art.Circle);
-        Label("Smile", face, ":)", 120, UiArt.Ink);
+        Paint(face, Color.white, art.HappyFaceIcon);
         face.gameObject.SetActive(false);
 
         // Centred between the gift picture and the buttons, which short and tall screens move.
