@@ -5,11 +5,12 @@ namespace FitTogether.Desktop.Ui;
 
 /// <summary>
 /// A TTF font holding only the glyphs asked for so far: new characters are added to the set and
-/// the font is rebuilt (at 96 px, with trilinear mipmaps) the next time it is needed. Without a
-/// file it is Raylib's own pixel font.
+/// the font is rebuilt (at <see cref="Size"/> px, with trilinear mipmaps) the next time it is
+/// needed; so is a font whose size changed. Without a file it is Raylib's own pixel font.
 /// </summary>
 internal sealed class GlyphFont : IDisposable
 {
+    /// <summary>The rasterising size for a view 1080 pixels wide.</summary>
     public const int BaseSize = 96;
 
     private readonly string? _path;
@@ -17,11 +18,27 @@ internal sealed class GlyphFont : IDisposable
     private Font _font;
     private bool _loaded;
     private bool _stale = true;
+    private int _size = BaseSize;
 
     public GlyphFont(string? path, IEnumerable<int> initial)
     {
         _path = path;
         _codepoints.UnionWith(initial);
+    }
+
+    /// <summary>Pixel height the glyphs are rasterised at; a change takes effect at the next rebuild.</summary>
+    public int Size
+    {
+        get => _size;
+        set
+        {
+            if (value != _size)
+            {
+                _size = value;
+                // Raylib's pixel font has one size; only a TTF is rasterised again.
+                _stale |= _path is not null;
+            }
+        }
     }
 
     /// <summary>Bumped on every rebuild, so cached measurements know to refresh.</summary>
@@ -71,7 +88,7 @@ internal sealed class GlyphFont : IDisposable
         int[] codepoints = new int[_codepoints.Count];
         _codepoints.CopyTo(codepoints);
         Array.Sort(codepoints);
-        var font = Raylib.LoadFontEx(_path, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(_path, _size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             _font = Raylib.GetFontDefault();

@@ -33,6 +33,9 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Text> _unused = new();
     private readonly Dictionary<Sprite, Texture2D> _textures = new();
     private int _frame;
+    private (float X, float Y, float Width, float Height) _view;
+    private float _scaleX = 1f;
+    private float _scaleY = 1f;
 
     /// <summary>Call after InitWindow: loads the fonts and installs their measurer for labels.</summary>
     public UiRenderer()
@@ -42,14 +45,15 @@ public sealed unsafe class UiRenderer : IDisposable
         Text.measurer = new UiTextMeasurer(_fonts);
     }
 
-    /// <summary>
-    /// Draws every active canvas into the current render target: the virtual game view of
-    /// Screen.width x Screen.height pixels, origin top-left.
-    /// </summary>
     /// <summary>The UI's fonts, for the host's own lines over the view.</summary>
     internal UiFonts Fonts => _fonts;
 
-    public void Draw()
+    /// <summary>
+    /// Draws every active canvas straight into the window, between BeginDrawing and EndDrawing:
+    /// the virtual view of Screen.width x Screen.height pixels is scaled onto <paramref name="view"/>
+    /// (window pixels) and clipped to it, so nothing spills into the letterbox bars.
+    /// </summary>
+    public void Draw((float X, float Y, float Width, float Height) view)
     {
         _frame++;
         Canvas.ForceUpdateCanvases();
@@ -71,14 +75,23 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
             }
         }
+        _view = view;
+        _scaleX = view.Width / Screen.width;
+        _scaleY = view.Height / Screen.height;
+        _fonts.ShowAt(_scaleY);
         _fonts.EnsureLoaded();
-        // Blend colour as usual but keep the target opaque, so the view composites the same way
-        // whether it is shown directly or through a render texture.
+        // Blend colour as usual but keep the target opaque, so a screenshot of the window is too.
         RaylibInterop.BeginOverBlend(premultiplied: false);
+        ClipToView();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.X, view.Y, 0f);
+        Rlgl.Scalef(_scaleX, _scaleY, 1f);
         for (int c = 0; c < canvases.Count; c++)
         {
             DrawCanvas(canvases[c], _items[c]);
         }
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
         RaylibInterop.EndBlend();
         if (_frame % UnusedLayoutFrames == 0)
         {
@@ -179,10 +192,9 @@ public sealed unsafe class UiRenderer : IDisposable
                 else if (frame.IsUpright)
                 {
                     // Cut the whole shape rather than squeeze it, so a filling bar keeps its ends.
-                    var clip = frame.ToScreen(kept);
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                    Clip(frame.ToScreen(kept));
                     DrawShape(sprite, box, color);
-                    Raylib.EndScissorMode();
+                    ClipToView();
                 }
                 else
                 {
@@ -318,6 +330,20 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             _layouts.Remove(text);
         }
+    }
+
+    private void ClipToView() => Clip(new Rectangle(0f, 0f, Screen.width, Screen.height));
+
+    /// <summary>Scissors to a y-down rectangle of virtual pixels, within the view; scissors do not nest.</summary>
+    private void Clip(Rectangle virtualRect)
+    {
+        float left = MathF.Max(_view.X, _view.X + virtualRect.X * _scaleX);
+        float top = MathF.Max(_view.Y, _view.Y + virtualRect.Y * _scaleY);
+        float right = MathF.Min(_view.X + _view.Width, _view.X + (virtualRect.X + virtualRect.Width) * _scaleX);
+        float bottom = MathF.Min(_view.Y + _view.Height, _view.Y + (virtualRect.Y + virtualRect.Height) * _scaleY);
+        int x = (int)MathF.Floor(left);
+        int y = (int)MathF.Floor(top);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
     }
 
     private static Rectangle FitAspect(Rectangle box, float aspect)
