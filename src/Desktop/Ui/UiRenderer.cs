@@ -32,6 +32,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Dictionary<Text, TextLayout> _layouts = new();
     private readonly List<Text> _unused = new();
     private readonly Dictionary<Sprite, Texture2D> _textures = new();
+    private readonly SoftShapes _shapes = new();
     private int _frame;
     private (float X, float Y, float Width, float Height) _view;
     private float _scaleX = 1f;
@@ -187,25 +188,29 @@ public sealed unsafe class UiRenderer : IDisposable
             default:
                 if (fill >= 1f)
                 {
-                    DrawShape(sprite, box, color);
+                    DrawShape(sprite, box, color, frame);
                 }
                 else if (frame.IsUpright)
                 {
                     // Cut the whole shape rather than squeeze it, so a filling bar keeps its ends.
                     Clip(frame.ToScreen(kept));
-                    DrawShape(sprite, box, color);
+                    DrawShape(sprite, box, color, frame);
                     ClipToView();
                 }
                 else
                 {
-                    DrawShape(sprite, kept, color);
+                    DrawShape(sprite, kept, color, frame);
                 }
                 break;
         }
     }
 
-    private static void DrawShape(Sprite sprite, Rectangle box, RlColor color)
+    private void DrawShape(Sprite sprite, Rectangle box, RlColor color, in ScreenFrame frame)
     {
+        // One window pixel in the element's own units, for the shapes' soft edges.
+        var pixel = new Vector2(1f / (frame.ScaleX * _scaleX), 1f / (frame.ScaleY * _scaleY));
+        var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        var radii = new Vector2(box.Width * 0.5f, box.Height * 0.5f);
         switch (sprite.shape)
         {
             case SpriteShape.RoundedRectangle:
@@ -217,25 +222,16 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
                 else
                 {
-                    Raylib.DrawRectangleRounded(box, 2f * radius / shortSide, CornerSegments, color);
+                    _shapes.RoundedBox(box, radius, CornerSegments, color, pixel);
                 }
                 break;
             case SpriteShape.Circle:
+                // A circle stretched over the box: an ellipse in a non-square rectangle.
+                _shapes.Ellipse(centre, radii, CircleSegments, color, pixel);
+                break;
             case SpriteShape.Ring:
-                // A unit circle stretched over the box: an ellipse in a non-square rectangle.
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, 0f);
-                Rlgl.Scalef(box.Width * 0.5f, box.Height * 0.5f, 1f);
-                if (sprite.shape == SpriteShape.Circle)
-                {
-                    Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, CircleSegments, color);
-                }
-                else
-                {
-                    float inner = Math.Clamp(1f - 2f * sprite.ringThickness / sprite.size.X, 0f, 1f);
-                    Raylib.DrawRing(Vector2.Zero, inner, 1f, 0f, 360f, CircleSegments, color);
-                }
-                Rlgl.PopMatrix();
+                float inner = Math.Clamp(1f - 2f * sprite.ringThickness / sprite.size.X, 0f, 1f);
+                _shapes.Ring(centre, radii, inner, CircleSegments, color, pixel);
                 break;
         }
     }
