@@ -39,8 +39,8 @@ public sealed class DrawFrameBench : IBenchmark
         }
         GameBoot.Boot();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // As the game's window: the framebuffer is multisampled.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // As the game's window: resizable, not multisampled.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight, "Fit Together draw benchmark");
         if (!IsWindowReady())
         {

@@ -8,7 +8,7 @@ namespace FitTogether.Bench.Draw;
 
 /// <summary>
 /// One frame as the window runner makes it, less input and screenshots: the engine step, the scene
-/// into the view's texture, the UI into its own, both shown letterboxed. The step is of a fixed
+/// into the view's texture, shown letterboxed, and the UI straight into the window over it. The step is of a fixed
 /// 1/60 s, so every run shows the same frames whatever the frame rate.
 /// </summary>
 internal sealed class OurFrame : IDisposable
@@ -38,11 +38,9 @@ internal sealed class OurFrame : IDisposable
         _view.BeginScene();
         _scene.Draw(_view.SceneWidth, _view.SceneHeight);
         _view.EndScene();
-        _view.BeginUi();
-        _ui.Draw();
-        _view.EndUi();
         BeginDrawing();
         _view.Present(_scene.Grayscale);
+        _ui.Draw(_view.Placement);
         EndDrawing();
     }
 

@@ -9,18 +9,15 @@ namespace FitTogether.Desktop;
 /// <summary>
 /// The portrait game view, shown letterboxed in the window over a plain backdrop. The 3D scene is
 /// drawn into a texture of the view's size in window pixels (software GL pays for every pixel, and
-/// more buys no sharpness on screen); the UI into a texture of the virtual Screen.width x
-/// Screen.height pixels, transparent where it draws nothing, scaled down over the scene with
-/// bilinear filtering. A grayscale pass greys the scene, not the UI.
+/// more buys no sharpness on screen), which a grayscale pass can grey on its way to the window; the
+/// UI then draws straight into the window over it, scaled from virtual pixels (see <see cref="Ui.UiRenderer"/>).
 /// </summary>
 internal sealed class GameView : IDisposable
 {
-
     private static readonly Raylib_cs.Color _backdrop = new(18, 20, 26, 255);
 
     private readonly GrayscaleShader _grayscale = new();
     private RenderTexture2D _scene;
-    private RenderTexture2D _ui;
     private int _windowWidth = -1;
     private int _windowHeight = -1;
     private int _screenHeight = -1;
@@ -54,7 +51,6 @@ internal sealed class GameView : IDisposable
         _windowHeight = windowHeight;
         _screenHeight = Screen.height;
         Placement = Letterbox.Fit(windowWidth, windowHeight, Screen.width, Screen.height);
-        Resize(ref _ui, Screen.width, Screen.height);
         Resize(ref _scene, Math.Max(1, (int)MathF.Round(Placement.Width)), Math.Max(1, (int)MathF.Round(Placement.Height)));
     }
 
@@ -62,18 +58,9 @@ internal sealed class GameView : IDisposable
 
     public void EndScene() => EndTextureMode();
 
-    /// <summary>Starts the UI layer, cleared to transparent: the UI draws in virtual pixels, origin top-left.</summary>
-    public void BeginUi()
-    {
-        BeginTextureMode(_ui);
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-    }
-
-    public void EndUi() => EndTextureMode();
-
     /// <summary>
     /// Clears the window to the backdrop and shows the scene, greyed by <paramref name="grayscale"/>
-    /// (0 to 1), with the UI over it; call between BeginDrawing and EndDrawing.
+    /// (0 to 1); call between BeginDrawing and EndDrawing, before the UI.
     /// </summary>
     public void Present(float grayscale)
     {
@@ -89,16 +76,11 @@ internal sealed class GameView : IDisposable
         {
             _grayscale.End();
         }
-        // The UI layer holds colour already multiplied by its alpha (it blends "over" onto clear).
-        RaylibInterop.BeginOverBlend(premultiplied: true);
-        DrawTexturePro(_ui.Texture, Upright(_ui), destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        RaylibInterop.EndBlend();
     }
 
     public void Dispose()
     {
         Unload(ref _scene);
-        Unload(ref _ui);
         _grayscale.Dispose();
     }
 

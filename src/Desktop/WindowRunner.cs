@@ -15,8 +15,8 @@ namespace FitTogether.Desktop;
 
 /// <summary>
 /// The windowed loop: per frame, follow the window's size, feed input (live, or a replay's), step
-/// the engine, draw the cameras and the UI into the game view, show it letterboxed, and write any
-/// screenshot due. Closing the window, Ctrl+C, SIGTERM, the game quitting, the frame limit, the end
+/// the engine, draw the cameras into the game view, show it letterboxed with the UI over it, and
+/// write any screenshot due. Closing the window, Ctrl+C, SIGTERM, the game quitting, the frame limit, the end
 /// of a replay and a screenshot that cannot be written all leave through the one quit path.
 /// </summary>
 internal static class WindowRunner
@@ -29,7 +29,9 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
         NativeLogs.Configure(options.Verbose);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the scene is drawn into a texture and the UI's edges are its own, so
+        // samples in the window would only be paid for.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!IsWindowReady())
         {
@@ -63,6 +65,7 @@ internal static class WindowRunner
         int limit = Math.Min(options.Frames ?? int.MaxValue, replay?.Frames ?? int.MaxValue);
         int exitCode = 0;
         int frame = 0;
+        long warmTriangles = 0;
         while (!signals.Requested && !Engine.HasQuit && !WindowShouldClose())
         {
             FrameTimings.BeginFrame();
@@ -93,17 +96,19 @@ internal static class WindowRunner
             Engine.Step(seconds);
             FrameTimings.StepDone();
 
-            overlay.Update(scene.DrawCalls);
+            overlay.Update(scene.DrawCalls, scene.Triangles);
             scene.DrawTargets();
             view.BeginScene();
             scene.Draw(view.SceneWidth, view.SceneHeight);
             view.EndScene();
-            view.BeginUi();
-            ui.Draw();
-            scene.DrawUiLayer();
-            view.EndUi();
+            if (frame > FrameTimings.WarmUpFrames)
+            {
+                warmTriangles += scene.Triangles;
+            }
             BeginDrawing();
             view.Present(scene.Grayscale);
+            ui.Draw(view.Placement);
+            scene.DrawUiLayer(view.Placement);
             notice.Draw(view.Placement, ui.Fonts.For(FontKind.Bold));
             overlay.Draw();
             long drawEnd = Stopwatch.GetTimestamp();
@@ -144,7 +149,8 @@ internal static class WindowRunner
 
         Engine.Quit();
         recorder?.End(frame);
-        Log.Info($"Window: {FrameTimings.Frames} frames; mean after warm-up: {FrameTimings.Mean}");
+        int warmFrames = Math.Max(1, frame - FrameTimings.WarmUpFrames);
+        Log.Info($"Window: {FrameTimings.Frames} frames; mean after warm-up: {FrameTimings.Mean}, {warmTriangles / warmFrames} scene triangles");
         ui.Dispose();
         scene.Dispose();
         view.Dispose();

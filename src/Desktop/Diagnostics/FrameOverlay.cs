@@ -15,7 +15,7 @@ internal sealed class FrameOverlay
 
     public bool Visible { get; private set; }
 
-    public void Update(int drawCalls)
+    public void Update(int drawCalls, int triangles)
     {
         if (IsKeyPressed(KeyboardKey.F3))
         {
@@ -30,7 +30,7 @@ internal sealed class FrameOverlay
         _nextRefresh = Time.unscaledTime + RefreshSeconds;
         PhaseTimes t = FrameTimings.Smoothed;
         // Raylib's own counter misreads for a while after the cap changes; the frame time does not.
-        _text = $"{(t.Frame > 0 ? 1000.0 / t.Frame : 0):0} fps  {t.Frame:0.0} ms\ninput {t.Input:0.00}  physics {t.Physics:0.00}\nupdate {t.Update:0.00}  draw {t.Draw:0.00}\ndraw calls {drawCalls}";
+        _text = $"{(t.Frame > 0 ? 1000.0 / t.Frame : 0):0} fps  {t.Frame:0.0} ms\ninput {t.Input:0.00}  physics {t.Physics:0.00}\nupdate {t.Update:0.00}  draw {t.Draw:0.00}\ndraw calls {drawCalls}  triangles {triangles}";
     }
 
     public void Draw()
@@ -39,7 +39,7 @@ internal sealed class FrameOverlay
         {
             return;
         }
-        DrawRectangle(4, 4, 250, 4 * (FontSize + 4) + 8, new Color(0, 0, 0, 160));
+        DrawRectangle(4, 4, 300, 4 * (FontSize + 4) + 8, new Color(0, 0, 0, 160));
         DrawText(_text, 10, 10, FontSize, Color.RayWhite);
     }
 }

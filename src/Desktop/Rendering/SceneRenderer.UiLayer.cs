@@ -12,10 +12,10 @@ internal sealed partial class SceneRenderer
 {
     /// <summary>
     /// Draws the meshes on the UI layer through every camera that sees only that layer, into the
-    /// current render target, over what is there (the UI), lit by the scene's light, without fog.
-    /// Nothing is drawn, and no state is touched, while no such mesh exists.
+    /// window's game view at <paramref name="view"/>, over what is there (the UI), lit by the
+    /// scene's light, without fog. Nothing is drawn, and no state is touched, while no such mesh exists.
     /// </summary>
-    public void DrawUiLayer()
+    public void DrawUiLayer((float X, float Y, float Width, float Height) view)
     {
         if (!AnyOnUiLayer())
         {
@@ -27,7 +27,7 @@ internal sealed partial class SceneRenderer
             Camera camera = cameras[i];
             if (camera.isActiveAndEnabled && !DrawsScene(camera) && (camera.cullingMask & (1 << Layers.UI)) != 0)
             {
-                DrawUiCamera(camera);
+                DrawUiCamera(camera, view);
             }
         }
     }
@@ -45,7 +45,7 @@ internal sealed partial class SceneRenderer
         return false;
     }
 
-    private void DrawUiCamera(Camera camera)
+    private void DrawUiCamera(Camera camera, (float X, float Y, float Width, float Height) view)
     {
         Vector3 eye = camera.transform.position;
         Collect(1 << Layers.UI, eye);
@@ -59,6 +59,9 @@ internal sealed partial class SceneRenderer
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
         BeginMode3D(_anyCamera);
+        // The camera's view is the game view's rectangle of the window; GL counts rows from the bottom.
+        int windowHeight = GetRenderHeight();
+        Rlgl.Viewport((int)MathF.Round(view.X), windowHeight - (int)MathF.Round(view.Y + view.Height), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
         Rlgl.SetMatrixProjection(RaylibInterop.ToRaylib(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(RaylibInterop.ToRaylib(camera.worldToCameraMatrix));
         Light? sun = Light.main;
@@ -76,5 +79,6 @@ internal sealed partial class SceneRenderer
         Rlgl.SetCullFace(CullGlBack);
         RaylibInterop.EndBlend();
         EndMode3D();
+        Rlgl.Viewport(0, 0, GetRenderWidth(), windowHeight);
     }
 }

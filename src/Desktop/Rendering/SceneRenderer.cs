@@ -44,9 +44,16 @@ internal sealed partial class SceneRenderer : IDisposable
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private bool _prepared;
+    private Matrix4x4 _worldToView;
+    // Pixels covered by one world unit: at unit depth for a perspective camera, anywhere for an orthographic one.
+    private float _pixelsPerUnit;
+    private bool _orthographic;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh triangles submitted in the last frame (an outline hull and a fading wall's depth pass count again).</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>How grey the last frame's picture should be shown: the strongest grayscale pass on a camera that was drawn.</summary>
     public float Grayscale { get; private set; }
@@ -105,6 +112,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _prepared = true;
         _meshes.BeginFrame();
         DrawCalls = 0;
+        Triangles = 0;
         for (int i = 0; i < MeshGroup.all.Count; i++)
         {
             MeshGroup.all[i].Refresh();
@@ -145,6 +153,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
         _outline.SetViewProjection(RaylibInterop.ToRaylib(view * projection));
 
+        _worldToView = camera.worldToCameraMatrix;
+        _pixelsPerUnit = projection.M22 * height * 0.5f;
+        _orthographic = camera.orthographic;
         Collect(camera.cullingMask & ~(1 << Layers.UI), eye);
         _items.AsSpan(0, _itemCount).Sort(_drawOrder);
         float fog = RenderSettings.fog ? 1f : 0f;
@@ -240,10 +251,23 @@ internal sealed partial class SceneRenderer : IDisposable
                 EngineMaterial? material = bodies[i].GetMaterial(part.materialSlot);
                 if (material is not null)
                 {
-                    Add(EngineMesh.GetPrimitive(part.kind), material, part.MeshToWorld(), eye);
+                    // A figure's limbs cover few pixels: their mesh (and so their outline hull) needs fewer sides.
+                    Add(EngineMesh.GetPrimitive(part.kind, RadiusPixels(in part)), material, part.MeshToWorld(), eye);
                 }
             }
         }
+    }
+
+    /// <summary>How many pixels a part's radius covers on screen at its distance.</summary>
+    private float RadiusPixels(in BakedPart part)
+    {
+        float radius = 0.5f * MathF.Max(part.size.X, part.size.Z) * _pixelsPerUnit;
+        if (_orthographic)
+        {
+            return radius;
+        }
+        float depth = Vector3.Transform(part.worldMatrix.Translation, _worldToView).Z;
+        return depth > 1e-3f ? radius / depth : float.PositiveInfinity;
     }
 
     private void Add(EngineMesh mesh, EngineMaterial? material, in Matrix4x4 world, Vector3 eye, float opacity = 1f)
@@ -295,6 +319,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 _outline.Draw(mesh, transform, RaylibInterop.ToRaylib(material.outlineColor), material.outlineWidth);
                 Rlgl.SetCullFace(CullGlFront);
                 DrawCalls++;
+                Triangles += mesh.TriangleCount;
                 break;
             default:
                 if (blended)
@@ -309,6 +334,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 break;
         }
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     // A depth pass first, so a fading block wall shows its outer faces only, not the cells' inner sides.
@@ -324,5 +350,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _surface.Draw(mesh, transform, color, Vector3.Zero, 1f, fog);
         Rlgl.EnableDepthMask();
         DrawCalls += 2;
+        Triangles += 2 * mesh.TriangleCount;
     }
 }

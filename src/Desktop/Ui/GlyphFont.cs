@@ -5,12 +5,14 @@ namespace FitTogether.Desktop.Ui;
 
 /// <summary>
 /// A TTF font holding only the glyphs asked for so far: new characters are added to the set and
-/// the font is rebuilt (at 96 px, with trilinear mipmaps) the next time it is needed. Without a
-/// file it is Raylib's own pixel font. The file is asked for when the font is first needed, so a
-/// slow lookup can run meanwhile; a font asked for no glyph at all is not built.
+/// the font is rebuilt (at <see cref="Size"/> px, with trilinear mipmaps) the next time it is
+/// needed; so is a font whose size changed. Without a file it is Raylib's own pixel font. The file
+/// is asked for when the font is first needed, so a slow lookup can run meanwhile; a font asked for
+/// no glyph at all is not built.
 /// </summary>
 internal sealed class GlyphFont : IDisposable
 {
+    /// <summary>The rasterising size for a view 1080 pixels wide.</summary>
     public const int BaseSize = 96;
 
     private readonly Lazy<string?> _path;
@@ -19,11 +21,27 @@ internal sealed class GlyphFont : IDisposable
     private bool _loaded;
     private bool _stale = true;
     private bool _pixelFont;
+    private int _size = BaseSize;
 
     public GlyphFont(Func<string?> path, IEnumerable<int> initial)
     {
         _path = new Lazy<string?>(path);
         _codepoints.UnionWith(initial);
+    }
+
+    /// <summary>Pixel height the glyphs are rasterised at; a change takes effect at the next rebuild.</summary>
+    public int Size
+    {
+        get => _size;
+        set
+        {
+            if (value != _size)
+            {
+                _size = value;
+                // Raylib's pixel font has one size; only a TTF is rasterised again.
+                _stale |= !_pixelFont;
+            }
+        }
     }
 
     /// <summary>Bumped on every rebuild, so cached measurements know to refresh.</summary>
@@ -72,7 +90,7 @@ internal sealed class GlyphFont : IDisposable
         int[] codepoints = new int[_codepoints.Count];
         _codepoints.CopyTo(codepoints);
         Array.Sort(codepoints);
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, _size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             _font = Raylib.GetFontDefault();

@@ -5,10 +5,17 @@ namespace FitTogether.Desktop.Ui;
 /// <summary>
 /// The UI's fonts: the system sans (regular and bold) found through fontconfig, and the CJK
 /// fallback when it is installed. Each starts with Latin-1 and a few symbols and grows lazily.
+/// They are rasterised for the size the view is shown at, so glyphs reach the window about one
+/// texel to a pixel, and again when that size changes.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
     public const string CjkFontPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+    public const int MinRasterSize = 16;
+    public const int MaxRasterSize = 256;
+
+    // Sizes go in steps, so a window being dragged larger rebuilds now and then, not every frame.
+    private const int RasterStep = 4;
 
     private readonly GlyphFont _regular;
     private readonly GlyphFont _bold;
@@ -36,7 +43,34 @@ internal sealed class UiFonts : IDisposable
 
     public static FontKind KindOf(bool cjk, bool bold) => cjk ? FontKind.Cjk : bold ? FontKind.Bold : FontKind.Regular;
 
-    /// <summary>Rebuilds any font that has been asked for new characters.</summary>
+    /// <summary>
+    /// The rasterising size for a view shown at <paramref name="pixelsPerUnit"/> window pixels per
+    /// virtual pixel: the base size scaled alike, in steps, within the limits.
+    /// </summary>
+    public static int RasterSize(float pixelsPerUnit)
+    {
+        if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= 0f)
+        {
+            return GlyphFont.BaseSize;
+        }
+        float size = GlyphFont.BaseSize * pixelsPerUnit;
+        int stepped = (int)MathF.Round(Math.Min(size, MaxRasterSize) / RasterStep) * RasterStep;
+        return Math.Clamp(stepped, MinRasterSize, MaxRasterSize);
+    }
+
+    /// <summary>Sets every font's size for a view shown at <paramref name="pixelsPerUnit"/>; the next <see cref="EnsureLoaded"/> rebuilds the changed ones.</summary>
+    public void ShowAt(float pixelsPerUnit)
+    {
+        int size = RasterSize(pixelsPerUnit);
+        _regular.Size = size;
+        _bold.Size = size;
+        if (_cjk is not null)
+        {
+            _cjk.Size = size;
+        }
+    }
+
+    /// <summary>Rebuilds any font that has been asked for new characters or a new size.</summary>
     public void EnsureLoaded()
     {
         _regular.EnsureLoaded();

@@ -32,7 +32,11 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Dictionary<Text, TextLayout> _layouts = new();
     private readonly List<Text> _unused = new();
     private readonly Dictionary<Sprite, Texture2D> _textures = new();
+    private readonly SoftShapes _shapes = new();
     private int _frame;
+    private (float X, float Y, float Width, float Height) _view;
+    private float _scaleX = 1f;
+    private float _scaleY = 1f;
 
     /// <summary>Where the pictures of cameras that draw for the UI are found; without it raw images draw nothing.</summary>
     internal RenderTargets? Targets { get; set; }
@@ -45,14 +49,15 @@ public sealed unsafe class UiRenderer : IDisposable
         Text.measurer = new UiTextMeasurer(_fonts);
     }
 
-    /// <summary>
-    /// Draws every active canvas into the current render target: the virtual game view of
-    /// Screen.width x Screen.height pixels, origin top-left.
-    /// </summary>
     /// <summary>The UI's fonts, for the host's own lines over the view.</summary>
     internal UiFonts Fonts => _fonts;
 
-    public void Draw()
+    /// <summary>
+    /// Draws every active canvas straight into the window, between BeginDrawing and EndDrawing:
+    /// the virtual view of Screen.width x Screen.height pixels is scaled onto <paramref name="view"/>
+    /// (window pixels) and clipped to it, so nothing spills into the letterbox bars.
+    /// </summary>
+    public void Draw((float X, float Y, float Width, float Height) view)
     {
         _frame++;
         Canvas.ForceUpdateCanvases();
@@ -74,14 +79,23 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
             }
         }
+        _view = view;
+        _scaleX = view.Width / Screen.width;
+        _scaleY = view.Height / Screen.height;
+        _fonts.ShowAt(_scaleY);
         _fonts.EnsureLoaded();
-        // Blend colour as usual but keep the target opaque, so the view composites the same way
-        // whether it is shown directly or through a render texture.
+        // Blend colour as usual but keep the target opaque, so a screenshot of the window is too.
         RaylibInterop.BeginOverBlend(premultiplied: false);
+        ClipToView();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.X, view.Y, 0f);
+        Rlgl.Scalef(_scaleX, _scaleY, 1f);
         for (int c = 0; c < canvases.Count; c++)
         {
             DrawCanvas(canvases[c], _items[c]);
         }
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
         RaylibInterop.EndBlend();
         if (_frame % UnusedLayoutFrames == 0)
         {
@@ -180,19 +194,18 @@ public sealed unsafe class UiRenderer : IDisposable
             default:
                 if (fill >= 1f)
                 {
-                    DrawShape(sprite, box, color);
+                    DrawShape(sprite, box, color, frame);
                 }
                 else if (frame.IsUpright)
                 {
                     // Cut the whole shape rather than squeeze it, so a filling bar keeps its ends.
-                    var clip = frame.ToScreen(kept);
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-                    DrawShape(sprite, box, color);
-                    Raylib.EndScissorMode();
+                    Clip(frame.ToScreen(kept));
+                    DrawShape(sprite, box, color, frame);
+                    ClipToView();
                 }
                 else
                 {
-                    DrawShape(sprite, kept, color);
+                    DrawShape(sprite, kept, color, frame);
                 }
                 break;
         }
@@ -209,8 +222,12 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawTexturePro(picture, source, box, Vector2.Zero, 0f, ToRaylib(tint));
     }
 
-    private static void DrawShape(Sprite sprite, Rectangle box, RlColor color)
+    private void DrawShape(Sprite sprite, Rectangle box, RlColor color, in ScreenFrame frame)
     {
+        // One window pixel in the element's own units, for the shapes' soft edges.
+        var pixel = new Vector2(1f / (frame.ScaleX * _scaleX), 1f / (frame.ScaleY * _scaleY));
+        var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        var radii = new Vector2(box.Width * 0.5f, box.Height * 0.5f);
         switch (sprite.shape)
         {
             case SpriteShape.RoundedRectangle:
@@ -222,25 +239,16 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
                 else
                 {
-                    Raylib.DrawRectangleRounded(box, 2f * radius / shortSide, CornerSegments, color);
+                    _shapes.RoundedBox(box, radius, CornerSegments, color, pixel);
                 }
                 break;
             case SpriteShape.Circle:
+                // A circle stretched over the box: an ellipse in a non-square rectangle.
+                _shapes.Ellipse(centre, radii, CircleSegments, color, pixel);
+                break;
             case SpriteShape.Ring:
-                // A unit circle stretched over the box: an ellipse in a non-square rectangle.
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, 0f);
-                Rlgl.Scalef(box.Width * 0.5f, box.Height * 0.5f, 1f);
-                if (sprite.shape == SpriteShape.Circle)
-                {
-                    Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, CircleSegments, color);
-                }
-                else
-                {
-                    float inner = Math.Clamp(1f - 2f * sprite.ringThickness / sprite.size.X, 0f, 1f);
-                    Raylib.DrawRing(Vector2.Zero, inner, 1f, 0f, 360f, CircleSegments, color);
-                }
-                Rlgl.PopMatrix();
+                float inner = Math.Clamp(1f - 2f * sprite.ringThickness / sprite.size.X, 0f, 1f);
+                _shapes.Ring(centre, radii, inner, CircleSegments, color, pixel);
                 break;
         }
     }
@@ -335,6 +343,20 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             _layouts.Remove(text);
         }
+    }
+
+    private void ClipToView() => Clip(new Rectangle(0f, 0f, Screen.width, Screen.height));
+
+    /// <summary>Scissors to a y-down rectangle of virtual pixels, within the view; scissors do not nest.</summary>
+    private void Clip(Rectangle virtualRect)
+    {
+        float left = MathF.Max(_view.X, _view.X + virtualRect.X * _scaleX);
+        float top = MathF.Max(_view.Y, _view.Y + virtualRect.Y * _scaleY);
+        float right = MathF.Min(_view.X + _view.Width, _view.X + (virtualRect.X + virtualRect.Width) * _scaleX);
+        float bottom = MathF.Min(_view.Y + _view.Height, _view.Y + (virtualRect.Y + virtualRect.Height) * _scaleY);
+        int x = (int)MathF.Floor(left);
+        int y = (int)MathF.Floor(top);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
     }
 
     private static Rectangle FitAspect(Rectangle box, float aspect)

@@ -10,6 +10,7 @@ namespace FitTogether.Platform.Rendering;
 public sealed class Mesh
 {
     private static readonly Mesh?[] _primitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    private static readonly Mesh?[,] _coarserPrimitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length, PrimitiveMeshes.FinestLevel];
 
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
@@ -51,6 +52,31 @@ public sealed class Mesh
         if (slot is null)
         {
             var mesh = PrimitiveMeshes.Build(type);
+            mesh.isReadOnly = true;
+            slot = mesh;
+        }
+        return slot;
+    }
+
+    /// <summary>
+    /// The built-in mesh of a shape cut no finer than a part needs whose radius covers
+    /// <paramref name="radiusPixels"/> on screen: round shapes drawn small get fewer sides, with
+    /// their outline kept within half a pixel of the true one. Shared and read-only like
+    /// <see cref="GetPrimitive(PrimitiveType)"/>, which is the finest level; flat shapes have only that.
+    /// </summary>
+    public static Mesh GetPrimitive(PrimitiveType type, float radiusPixels)
+    {
+        int level = type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder
+            ? PrimitiveMeshes.LevelFor(radiusPixels)
+            : PrimitiveMeshes.FinestLevel;
+        if (level == PrimitiveMeshes.FinestLevel)
+        {
+            return GetPrimitive(type);
+        }
+        ref Mesh? slot = ref _coarserPrimitives[(int)type, level];
+        if (slot is null)
+        {
+            var mesh = PrimitiveMeshes.Build(type, level);
             mesh.isReadOnly = true;
             slot = mesh;
         }
