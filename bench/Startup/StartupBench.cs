@@ -43,8 +43,9 @@ public sealed class StartupBench : IBenchmark
         output.WriteLine($"startup-ratio: {oursMs / bareMs:0.00}");
     }
 
+    // The first-frame line is an info line, which the game prints only when asked to be verbose.
     private static string[] GameArguments() =>
-        ["--frames", "1", "--ads", "none", "--data-dir", Path.Combine(Path.GetTempPath(), "fit-startup-" + Guid.NewGuid().ToString("N"))];
+        ["--frames", "1", "--ads", "none", "--verbose", "--data-dir", Path.Combine(Path.GetTempPath(), "fit-startup-" + Guid.NewGuid().ToString("N"))];
 
     /// <summary>Milliseconds from starting <paramref name="program"/> to its first-frame line.</summary>
     private static double TimeToFirstFrame(string program, string[] arguments)

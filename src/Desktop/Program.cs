@@ -3,9 +3,11 @@ using FitTogether.Desktop.Replay;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
 using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Content.Sounds;
 using FitTogether.Game.Content.Ui;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Services;
+using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
@@ -28,9 +30,15 @@ public static class Program
             ConsoleLog.Output(CommandLine.Usage);
             return 0;
         }
+        if (!options.TestScene)
+        {
+            // The synthesised clips take longer than anything else the scene needs: start them now.
+            GameSounds.Prepare();
+        }
         // A fresh boot first: it resets the log, which the console then listens to.
         GameBoot.Boot();
         ConsoleLog.Install(options.Verbose);
+        StartupMarks.Begin(options.Verbose && !options.Headless);
 
         InputRecording? replay = null;
         if (options.ReplayPath is not null)

@@ -29,6 +29,30 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
         NativeLogs.Configure(options.Verbose);
+        AudioDevice.Open();
+        if (!AudioDevice.IsReady)
+        {
+            ConsoleLog.Problem("no sound device; playing without sound");
+        }
+        HapticFeedback.Install();
+        var requested = new Queue<string>();
+        // The game names its screenshots; they go with its other files, in the data directory.
+        HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
+        var ui = new UiRenderer();
+        StartupMarks.Mark("sound device");
+
+        // The scene is plain objects, so it is built on its own thread while Raylib opens the
+        // window, most of a bare start-up. Until it is done this thread touches nothing of the
+        // engine; the screen takes the window's shape as asked for, and follows the real one after.
+        if (replay?.SizeAt(1) is { } recorded)
+        {
+            Screen.SetWindowSize(recorded.Width, recorded.Height);
+        }
+        else
+        {
+            Screen.SetWindowSize(options.WindowWidth, options.WindowHeight);
+        }
+        var building = Task.Factory.StartNew(buildScene, TaskCreationOptions.LongRunning);
         // No multisampling: the scene is drawn into a texture and the UI's edges are its own, so
         // samples in the window would only be paid for.
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -36,31 +60,30 @@ internal static class WindowRunner
         if (!IsWindowReady())
         {
             ConsoleLog.Problem("could not open a window; --headless plays without one");
+            // Whatever the build met matters no more than the window that is not there.
+            building.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
             return 1;
         }
+        StartupMarks.Mark("window open");
         // Escape belongs to the game (pause), not to Raylib's close shortcut.
         SetExitKey(KeyboardKey.Null);
         int targetFps = options.TargetFps ?? DefaultFps;
         SetTargetFPS(targetFps);
-        AudioDevice.Open();
-        if (!AudioDevice.IsReady)
-        {
-            ConsoleLog.Problem("no sound device; playing without sound");
-        }
-        HapticFeedback.Install();
 
         var view = new GameView();
-        FitView(view, replay, 1);
         var scene = new SceneRenderer();
-        var ui = new UiRenderer { Targets = scene.Targets };
+        ui.Targets = scene.Targets;
         using var input = new InputFeeder();
         var overlay = new FrameOverlay();
         var notice = new ScreenNotice();
+        StartupMarks.Mark("renderers");
+        // The screen took the asked-for shape before the build began; the first frame shows the view at this scale.
+        ui.Prepare(Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height).Height / Screen.height);
+        StartupMarks.Mark("fonts");
+        building.GetAwaiter().GetResult();
+        StartupMarks.Mark("scene built");
+        FitView(view, replay, 1);
         var screenshots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
-        var requested = new Queue<string>();
-        // The game names its screenshots; they go with its other files, in the data directory.
-        HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
-        buildScene();
 
         int limit = Math.Min(options.Frames ?? int.MaxValue, replay?.Frames ?? int.MaxValue);
         int exitCode = 0;
@@ -95,6 +118,7 @@ internal static class WindowRunner
             recorder?.BeginFrame(frame, seconds, (GetScreenWidth(), GetScreenHeight()));
             Engine.Step(seconds);
             FrameTimings.StepDone();
+            StartupMarks.Mark("first step");
 
             overlay.Update(scene.DrawCalls, scene.Triangles);
             scene.DrawTargets();
@@ -105,10 +129,12 @@ internal static class WindowRunner
             {
                 warmTriangles += scene.Triangles;
             }
+            StartupMarks.Mark("first scene draw");
             BeginDrawing();
             view.Present(scene.Grayscale);
             ui.Draw(view.Placement);
             scene.DrawUiLayer(view.Placement);
+            StartupMarks.Mark("first UI draw");
             notice.Draw(view.Placement, ui.Fonts.For(FontKind.Bold));
             overlay.Draw();
             long drawEnd = Stopwatch.GetTimestamp();
@@ -117,7 +143,9 @@ internal static class WindowRunner
             if (frame == 1)
             {
                 // What the start-up benchmark waits for.
+                StartupMarks.Mark("first frame presented");
                 Log.Info(FirstFrameShown);
+                StartupMarks.Report();
             }
 
             // Asked for on the command line, a screenshot is the run's output: without it the run failed.

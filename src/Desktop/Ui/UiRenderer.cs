@@ -41,7 +41,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Where the pictures of cameras that draw for the UI are found; without it raw images draw nothing.</summary>
     internal RenderTargets? Targets { get; set; }
 
-    /// <summary>Call after InitWindow: loads the fonts and installs their measurer for labels.</summary>
+    /// <summary>Installs the fonts' measurer for labels; the fonts themselves are built when first drawn or measured, after InitWindow.</summary>
     public UiRenderer()
     {
         _fonts = new UiFonts();
@@ -51,6 +51,24 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>The UI's fonts, for the host's own lines over the view.</summary>
     internal UiFonts Fonts => _fonts;
+
+    /// <summary>
+    /// What the first frame needs whatever the scene holds, done while the scene is still being
+    /// built: the fonts with their starting glyphs, and one mipmapped picture, since the driver sets
+    /// up its mipmap path on first use, which costs many times what each picture after costs. The
+    /// fonts are rasterised for <paramref name="pixelsPerUnit"/>, the scale the first frame shows
+    /// them at, so that frame does not build them again.
+    /// </summary>
+    public void Prepare(float pixelsPerUnit)
+    {
+        _fonts.ShowAt(pixelsPerUnit);
+        _fonts.EnsureLoaded();
+        byte* pixel = stackalloc byte[4];
+        var probe = new RlImage { Data = pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(probe);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.UnloadTexture(texture);
+    }
 
     /// <summary>
     /// Draws every active canvas straight into the window, between BeginDrawing and EndDrawing:

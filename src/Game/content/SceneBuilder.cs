@@ -5,6 +5,7 @@ using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Services;
 using FitTogether.Platform.Animation;
+using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
@@ -53,7 +54,7 @@ public static class SceneBuilder
         entryObject.AddComponent<GameEntry>().dontDestroyGos.Add(new Template(nameof(FrameworkEntry), FrameworkEntryObject));
         entryObject.AddComponent<ScreenshotKey>();
         entryObject.AddComponent<MainButtonKey>();
-        AudioBuilder.Build();
+        var players = AudioBuilder.Build();
 
         // The registry is built before the game flow controller asks it for screens.
         var ui = UiBuilder.Build();
@@ -62,6 +63,7 @@ public static class SceneBuilder
         // Over everything, the pause overlay included, as an SDK's own view would be.
         AdManager.Agent = HostOptions.Ads == AdsMode.Demo ? UiAdvertCard.Build(ui.transform.Find("Canvas")!) : new NoAdvertProvider();
         new GameObject(nameof(AdManager)).AddComponent<AdManager>();
+        StartupMarks.Mark("scene: UI");
 
         var skins = CoupleBuilder.BuildSkins();
         var couple = CoupleBuilder.BuildCouple(CoupleBuilder.BuildController(CoupleBody.Girl, "1"), CoupleBuilder.BuildController(CoupleBody.Boy, "1"), skins);
@@ -70,6 +72,7 @@ public static class SceneBuilder
         var effectCross = EffectBuilder.Cross("Effect_Cross", couple.transform, -1f);
         var effectCross2 = EffectBuilder.Cross("Effect_Cross2", couple.transform, 1f);
         var fever = EffectBuilder.Fever(couple.transform);
+        StartupMarks.Mark("scene: couple and skins");
 
         var silhouette = BuildSilhouette(skins, out var shadowGirl, out var shadowBoy);
 
@@ -102,7 +105,9 @@ public static class SceneBuilder
         game.moneyVFX = moneyVFX;
         game.curShadowBoySkin = shadowBoy.GetComponentInChildren<SkinnedBody>()!;
         game.curShadowGirlSkin = shadowGirl.GetComponentInChildren<SkinnedBody>()!;
+        StartupMarks.Mark("scene: silhouette, camera, effects");
         StageBuilder.Build(ui.transform, skins);
+        StartupMarks.Mark("scene: showcase stage");
 
         var levelParent = new GameObject("Levels");
         var levelManagerObject = new GameObject(nameof(LevelManager));
@@ -112,6 +117,7 @@ public static class SceneBuilder
         var coupleModel = new CoupleModel(couple, skins);
         levelOrder.AddComponent<LevelOrder>().levelList = levels.Select(level => LevelLoader.Template(level, coupleModel)).ToList();
         levelManagerObject.AddComponent<LevelManager>().levelParent = levelParent.transform;
+        StartupMarks.Mark("scene: level templates");
 
         var shadowCtr = new GameObject(nameof(_ShadowCtr)).AddComponent<_ShadowCtr>();
         shadowCtr.ShadowObj = silhouette;
@@ -143,6 +149,9 @@ public static class SceneBuilder
         managers.AddComponent<LManager>();
 
         Configure(runCamera);
+        StartupMarks.Mark("scene: objects made");
+        AudioBuilder.AttachClips(players);
+        StartupMarks.Mark("scene: sounds");
         return entryObject;
     }
 

@@ -102,6 +102,7 @@ internal static class EngineSystems
         Facade.ResetStatics();
         Log.ResetStatics();
         FrameMarks.ResetStatics();
+        StartupMarks.ResetStatics();
     }
 
     private static FrameSystem[][] Group(FrameSystem[] systems)

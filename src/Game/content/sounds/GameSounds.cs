@@ -4,7 +4,7 @@ namespace FitTogether.Game.Content.Sounds;
 
 /// <summary>
 /// The game's clips by index, as the music and effect players list them. They are rendered once
-/// per process, on first use: clips never change, so every boot of the scene shares them.
+/// per process, on first use or <see cref="Prepare"/>: clips never change, so every boot of the scene shares them.
 /// </summary>
 public static class GameSounds
 {
@@ -17,10 +17,12 @@ public static class GameSounds
     public const int Win = 5;
     public const int Fail = 6;
 
-    private static readonly Lazy<AudioClip[]> _music = new(() => [new AudioClip("Cheerful", GameMusic.Render(), Synth.SampleRate)]);
+    // Rendering takes a good part of a start-up, so it runs on worker threads from the moment it is
+    // first asked for; whoever needs the clips waits for them then.
+    private static readonly Lazy<Task<AudioClip[]>> _music = new(() => Task.Run(() => new[] { new AudioClip("Cheerful", GameMusic.Render(), Synth.SampleRate) }));
 
-    private static readonly Lazy<AudioClip[]> _effects = new(() =>
-    [
+    private static readonly Lazy<Task<AudioClip[]>> _effects = new(() => Task.Run(() => new[]
+    {
         Clip("Sfx_Click", GameEffects.Click()),
         Clip("Sfx_WallPassed", GameEffects.WallPassed()),
         Clip("Sfx_Crash", GameEffects.Crash()),
@@ -28,12 +30,19 @@ public static class GameSounds
         Clip("Sfx_Fever", GameEffects.Fever()),
         Clip("Sfx_Win", GameEffects.Win()),
         Clip("Sfx_Fail", GameEffects.Fail()),
-    ]);
+    }));
 
     /// <summary>Music clips; 0 loops for the whole game.</summary>
-    public static IReadOnlyList<AudioClip> Music => _music.Value;
+    public static IReadOnlyList<AudioClip> Music => _music.Value.GetAwaiter().GetResult();
 
-    public static IReadOnlyList<AudioClip> Effects => _effects.Value;
+    public static IReadOnlyList<AudioClip> Effects => _effects.Value.GetAwaiter().GetResult();
+
+    /// <summary>Starts rendering every clip in the background, so they are ready by the time the scene wants them.</summary>
+    public static void Prepare()
+    {
+        _ = _music.Value;
+        _ = _effects.Value;
+    }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);
 }
