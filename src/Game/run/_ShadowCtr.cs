@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using FitTogether.Game.Content.Sounds;
 using FitTogether.Game.Flow;
@@ -45,8 +44,15 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
 
     public List<Transform> shadowPosList = new();
 
+    private readonly Action _wallPassed;
+
     /// <summary>Extra-wall passes so far.</summary>
     public int num;
+
+    public _ShadowCtr()
+    {
+        _wallPassed = WallPassed;
+    }
 
     internal static void ResetStatics()
     {
@@ -123,7 +129,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
             ThrowPowerWork(false);
             GameManager.Instance!.ExitPowerWork();
         }
-        StartCoroutine(WallPassed());
+        StartCoroutine(AfterThisFrame.Then(_wallPassed));
         Place(n);
     }
 
@@ -142,7 +148,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     /// <summary>Closes the wall sequence; the run-end controller ends the run.</summary>
     public void Win()
     {
-        StartCoroutine(WallPassed());
+        StartCoroutine(AfterThisFrame.Then(_wallPassed));
         isend2 = true;
         ShadowObj.SetActive(false);
         End_Num = -1;
@@ -189,19 +195,12 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
         FrameworkEntry.GetManager<EventManager>().Throw(this, e);
     }
 
-    // One frame later, so a contact right after the pass cancels the celebration. A routine started
-    // from Update is resumed in the same frame's routine pass, so the frame is counted, not assumed.
-    private IEnumerator WallPassed()
+    // One frame later, so a contact right after the pass cancels the celebration.
+    private void WallPassed()
     {
-        int passedIn = Time.frameCount;
-        do
-        {
-            yield return null;
-        }
-        while (Time.frameCount == passedIn);
         if (isend)
         {
-            yield break;
+            return;
         }
         VibratorManager.Trigger(HapticTypes.Success);
         AudioManager.PlaySFX(GameSounds.WallPassed);
