@@ -64,7 +64,7 @@ internal sealed class ShopView : UIPanel
         shopShowFrameView.SetTxtPay();
     }
 
-    public void UpdateGoldText(int value) => _txt_GoldText.text = value.ToString(CultureInfo.InvariantCulture);
+    public void UpdateGoldText(int value) => _txt_GoldText.text = NumberText.Of(value);
 
     /// <summary>Centres the selection frame on the cell of skin <paramref name="newValue"/>; an id without a cell leaves it where it is.</summary>
     public void OnSelectFrameParentChange(int newValue)

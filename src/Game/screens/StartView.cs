@@ -141,7 +141,7 @@ public sealed class StartView : UIPanel
     {
         for (int i = 0; i < levelTexts.Count; i++)
         {
-            levelTexts[i].text = (first + i).ToString(CultureInfo.InvariantCulture);
+            levelTexts[i].text = NumberText.Of(first + i);
         }
     }
 }
