@@ -127,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 lightColor = sun is null ? Vector3.Zero : RaylibInterop.ToVector3(sun.color) * sun.intensity;
         Vector2 fogRange = new(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
+        DrawRecording.Recorder?.Camera(view, projection, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
         _outline.SetViewProjection(RaylibInterop.ToRaylib(view * projection));
 
         Collect(camera, eye);
@@ -138,6 +139,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _itemCount; i++)
         {
+            DrawRecording.Recorder?.Mesh(in _items[i], fog);
             DrawItemNow(in _items[i], fog);
             _items[i] = default;
         }

@@ -121,6 +121,7 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 continue;
             }
+            DrawRecording.Recorder?.UiElement(in frame);
             Rlgl.PushMatrix();
             Rlgl.Translatef(frame.Origin.X, frame.Origin.Y, 0f);
             if (frame.Degrees != 0f)
@@ -160,6 +161,7 @@ public sealed unsafe class UiRenderer : IDisposable
         switch (sprite?.shape)
         {
             case null:
+                DrawRecording.Recorder?.UiQuad(default, default, kept, 0f, color);
                 Raylib.DrawRectangleRec(kept, color);
                 break;
             case SpriteShape.Pixels:
@@ -169,6 +171,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     texture.Height * (kept.Y - box.Y) / box.Height,
                     texture.Width * kept.Width / box.Width,
                     texture.Height * kept.Height / box.Height);
+                DrawRecording.Recorder?.UiQuad(texture, source, kept, 0f, color);
                 Raylib.DrawTexturePro(texture, source, kept, Vector2.Zero, 0f, color);
                 break;
             default:
@@ -205,12 +208,14 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
                 else
                 {
+                    DrawRecording.Recorder?.UiQuad(default, default, box, 2f * radius / shortSide, color);
                     Raylib.DrawRectangleRounded(box, 2f * radius / shortSide, CornerSegments, color);
                 }
                 break;
             case SpriteShape.Circle:
             case SpriteShape.Ring:
                 // A unit circle stretched over the box: an ellipse in a non-square rectangle.
+                DrawRecording.Recorder?.UiQuad(default, default, box, 1f, color);
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, 0f);
                 Rlgl.Scalef(box.Width * 0.5f, box.Height * 0.5f, 1f);
@@ -260,6 +265,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var position = new Vector2(x, top + line * lineHeight + (lineHeight - size) * 0.5f);
             fixed (byte* p = segment.Utf8)
             {
+                DrawRecording.Recorder?.UiText(glyphs.Font, segment.Utf8, position, size, size * glyphs.SpacingPerSize, ToRaylib(color));
                 Raylib.DrawTextEx(glyphs.Font, (sbyte*)p, position, size, size * glyphs.SpacingPerSize, ToRaylib(color));
             }
             x += segment.WidthPerSize(glyphs) * size;
