@@ -10,14 +10,17 @@ namespace FitTogether.Platform.UI;
 public static class NumberText
 {
     private const int ChunkSize = 1024;
-    private const int Chunks = 1024;
+    private const int Chunks = 16;
 
-    // Filled a chunk at a time, as values are first asked for: about a million values at most.
+    /// <summary>Values from 0 up to this are kept; enough for levels, percentages and counts, bounded for a long session's gold.</summary>
+    public const int KeptBelow = ChunkSize * Chunks;
+
+    // Filled a chunk at a time, as values are first asked for.
     private static readonly string?[]?[] _chunks = new string?[Chunks][];
 
     public static string Of(int value)
     {
-        if (value < 0 || value >= ChunkSize * Chunks)
+        if (value < 0 || value >= KeptBelow)
         {
             return value.ToString(CultureInfo.InvariantCulture);
         }

@@ -95,6 +95,8 @@ public sealed class TextTests : IDisposable
     [InlineData(7)]
     [InlineData(1023)]
     [InlineData(1024)]
+    [InlineData(16_383)]
+    [InlineData(16_384)]
     [InlineData(250_000)]
     [InlineData(-3)]
     [InlineData(int.MaxValue)]
@@ -102,7 +104,7 @@ public sealed class TextTests : IDisposable
     {
         string first = NumberText.Of(value);
         Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), first);
-        bool kept = value is >= 0 and < 1024 * 1024;
+        bool kept = value is >= 0 and < NumberText.KeptBelow;
         Assert.Equal(kept, ReferenceEquals(first, NumberText.Of(value)));
     }
 
