@@ -89,6 +89,7 @@ public sealed class LevelDrawBench : IBenchmark
         var bareTimes = new double[Frames];
         long allocated = 0;
         int meshDraws = 0;
+        int ourCalls = 0;
         int uiDraws = 0;
         int particles = 0;
         for (int frame = 0; frame < Frames; frame++)
@@ -100,6 +101,7 @@ public sealed class LevelDrawBench : IBenchmark
             ours.Render();
             oursTimes[frame] = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            ourCalls += ours.DrawCalls;
 
             list.Clear();
             DrawRecording.Recorder = list;
@@ -121,7 +123,7 @@ public sealed class LevelDrawBench : IBenchmark
         output.WriteLine($"draw-level-frame-bare-ms: {bareMs:0.00}");
         output.WriteLine($"draw-level-frame-ratio: {oursMs / bareMs:0.00}");
         output.WriteLine($"draw-level-frame-alloc-bytes: {allocated / (double)Frames:0}");
-        output.WriteLine($"draw-level-frame-draw-calls: {ours.DrawCalls}");
+        output.WriteLine($"draw-level-frame-draw-calls-per-frame: {ourCalls / (double)Frames:0}");
         output.WriteLine($"draw-level-frame-bare-scene-draws-per-frame: {meshDraws / (double)Frames:0}");
         output.WriteLine($"draw-level-frame-ui-draws-per-frame: {uiDraws / (double)Frames:0}");
         output.WriteLine($"draw-level-frame-particles-per-frame: {particles / (double)Frames:0}");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
