@@ -137,7 +137,7 @@ internal sealed unsafe class BareFrame : IDisposable
         UnloadMaterial(_material);
     }
 
-    private static Mesh Upload(EngineMesh source)
+    internal static Mesh Upload(EngineMesh source)
     {
         bool indexed = source.vertexCount <= ushort.MaxValue + 1;
         int[] triangles = source.triangles;

@@ -35,6 +35,12 @@ internal sealed class OurFrame : IDisposable
     {
         _view.Fit(GetScreenWidth(), GetScreenHeight());
         Engine.Step(Engine.HeadlessFrameTime);
+        Render();
+    }
+
+    /// <summary>Draws the scene as it stands, with no step: the drawing half of <see cref="Draw"/>.</summary>
+    public void Render()
+    {
         _view.BeginScene();
         _scene.Draw(_view.SceneWidth, _view.SceneHeight);
         _view.EndScene();

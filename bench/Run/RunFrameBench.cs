@@ -21,6 +21,9 @@ public sealed class RunFrameBench : IBenchmark
     private const int WarmUpFrames = 120;
     private const int Frames = 600;
 
+    /// <summary>What a crash is measured over: the hit, the pieces knocked loose flying and the fall.</summary>
+    private const int CrashFrames = 180;
+
     /// <summary>How far behind the couple a passed wall must be before the pose may change.</summary>
     private const float ClearBehind = 0.6f;
     private static readonly Vector2 _dragAt = new(540f, 700f);
@@ -71,6 +74,10 @@ public sealed class RunFrameBench : IBenchmark
             int quietFrames = Frames - _passFrames - _removalFrames;
             long quietBytes = (long)(allocated * Frames) - _passBytes - _removalBytes;
             double frameNs = Measure.MedianNanoseconds(Frame, Frames / 2);
+            bool crashedWhileMeasured = _EndManager.isend;
+            // A first crash warms what a crash uses; the second is measured.
+            Crash(out _);
+            double crashBytes = Crash(out bool crashed);
 
             output.WriteLine($"run-frame-alloc-bytes: {allocated:0}");
             // Split by what happened in the frame: nothing but the run going on, a wall passed (its
@@ -78,16 +85,49 @@ public sealed class RunFrameBench : IBenchmark
             output.WriteLine($"run-frame-alloc-bytes-quiet: {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):0}");
             output.WriteLine($"run-frame-alloc-bytes-per-pass: {(_passFrames == 0 ? 0 : _passBytes / (double)_passFrames):0}");
             output.WriteLine($"run-frame-alloc-bytes-per-wall-removed: {(_removalFrames == 0 ? 0 : _removalBytes / (double)_removalFrames):0}");
+            output.WriteLine($"run-frame-alloc-bytes-crash: {crashBytes:0}");
             output.WriteLine($"run-frame-ms: {frameNs / 1e6:0.000}");
             // The figures are of a live run: walls passed while measuring, and no crash.
             output.WriteLine($"run-frame-walls-passed: {passes}");
-            output.WriteLine($"run-frame-crashed: {(_EndManager.isend ? "yes" : "no")}");
+            output.WriteLine($"run-frame-crashed: {(crashedWhileMeasured ? "yes" : "no")}");
+            output.WriteLine($"run-frame-crash-measured: {(crashed ? "yes" : "no")}");
         }
         finally
         {
             GameBoot.Boot();
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    // A fresh run steered away from the first wall's pose and held there until the couple hits it:
+    // bytes per frame over the half second before the run ends (the touch, the pieces knocked
+    // loose) and the crash's flying pieces and falling couple after it.
+    private double Crash(out bool crashed)
+    {
+        const int Before = 30;
+        GameManager.Instance!.ReloadLevel();
+        Engine.Step();
+        StartRun();
+        var control = _AnimationCtr.Instance!;
+        float wrong = TrackBuilder.WallPose(_level, 0) > 0.5f ? 0f : 1f;
+        _pointerX += (wrong - control._Value) / control.Speed_value;
+        Input.FeedPointer(new Vector2(_pointerX, _dragAt.Y), true);
+        var recent = new long[Before];
+        int frame = 0;
+        for (; frame < 60 * 30 && !_EndManager.isend; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Step();
+            recent[frame % Before] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        crashed = _EndManager.isend;
+        long total = 0;
+        foreach (long bytes in recent)
+        {
+            total += bytes;
+        }
+        double after = Measure.AllocatedBytesPerCall(() => Engine.Step(), CrashFrames);
+        return (total + after * CrashFrames) / (Before + CrashFrames);
     }
 
     private static int Pieces(Transform walls)

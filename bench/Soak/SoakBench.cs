@@ -18,6 +18,9 @@ public sealed class SoakBench : IBenchmark
     private const int WarmLevels = 20;
     private const int MeasuredLevels = 100;
 
+    /// <summary>How far past the hundred the soak may go to end on the level it started on.</summary>
+    private const int MaxExtraLevels = 60;
+
     /// <summary>Far more than the levels take; a bot stuck on a screen stops the run here.</summary>
     private const float SecondsLimit = 20000f;
 
@@ -33,13 +36,21 @@ public sealed class SoakBench : IBenchmark
             SceneBuilder.Build();
             var bot = AutoplayBot.Install(LevelCatalog.Levels);
             PlayUntil(bot, WarmLevels);
+            string? shown = ShownLevel();
             double before = ResidentMegabytes();
             PlayUntil(bot, WarmLevels + MeasuredLevels);
+            // Levels differ in size: the end is read on the same level as the start, so what the
+            // figure shows is what piled up, not that a bigger level happened to be on the track.
+            for (int extra = 0; extra < MaxExtraLevels && ShownLevel() != shown; extra++)
+            {
+                PlayUntil(bot, bot.Results.Count + 1);
+            }
             double after = ResidentMegabytes();
             int played = bot.Results.Count - WarmLevels;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-rss-mb-per-100-levels: {(after - before) * 100.0 / Math.Max(1, played):0.0}"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-rss-mb-warm: {before:0}"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-levels-measured: {played}"));
+            output.WriteLine($"soak-same-level-at-both-ends: {(ShownLevel() == shown ? "yes" : "no")} ({shown})");
         }
         finally
         {
@@ -47,6 +58,8 @@ public sealed class SoakBench : IBenchmark
             Directory.Delete(dataDir, recursive: true);
         }
     }
+
+    private static string? ShownLevel() => LevelManager.Instance?.currentLevel?.name;
 
     private static void PlayUntil(AutoplayBot bot, int levels)
     {

@@ -151,6 +151,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Vector3 lightColor = sun is null ? Vector3.Zero : RaylibInterop.ToVector3(sun.color) * sun.intensity;
         Vector2 fogRange = new(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
+        DrawRecording.Recorder?.Camera(view, projection, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
         _outline.SetViewProjection(RaylibInterop.ToRaylib(view * projection));
 
         _worldToView = camera.worldToCameraMatrix;
@@ -165,6 +166,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _itemCount; i++)
         {
+            DrawRecording.Recorder?.Mesh(in _items[i], fog);
             DrawItemNow(in _items[i], fog);
             _items[i] = default;
         }

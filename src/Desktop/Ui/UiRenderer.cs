@@ -156,6 +156,7 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 continue;
             }
+            DrawRecording.Recorder?.UiElement(in frame);
             Rlgl.PushMatrix();
             Rlgl.Translatef(frame.Origin.X, frame.Origin.Y, 0f);
             if (frame.Degrees != 0f)
@@ -198,6 +199,7 @@ public sealed unsafe class UiRenderer : IDisposable
         switch (sprite?.shape)
         {
             case null:
+                DrawRecording.Recorder?.UiQuad(default, default, kept, 0f, color);
                 Raylib.DrawRectangleRec(kept, color);
                 break;
             case SpriteShape.Pixels:
@@ -207,6 +209,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     texture.Height * (kept.Y - box.Y) / box.Height,
                     texture.Width * kept.Width / box.Width,
                     texture.Height * kept.Height / box.Height);
+                DrawRecording.Recorder?.UiQuad(texture, source, kept, 0f, color);
                 Raylib.DrawTexturePro(texture, source, kept, Vector2.Zero, 0f, color);
                 break;
             default:
@@ -257,6 +260,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
                 else
                 {
+                    DrawRecording.Recorder?.UiQuad(default, default, box, 2f * radius / shortSide, color);
                     _shapes.RoundedBox(box, radius, CornerSegments, color, pixel);
                 }
                 break;
@@ -265,6 +269,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 _shapes.Ellipse(centre, radii, CircleSegments, color, pixel);
                 break;
             case SpriteShape.Ring:
+                DrawRecording.Recorder?.UiQuad(default, default, box, 1f, color);
                 float inner = Math.Clamp(1f - 2f * sprite.ringThickness / sprite.size.X, 0f, 1f);
                 _shapes.Ring(centre, radii, inner, CircleSegments, color, pixel);
                 break;
@@ -303,6 +308,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var position = new Vector2(x, top + line * lineHeight + (lineHeight - size) * 0.5f);
             fixed (byte* p = segment.Utf8)
             {
+                DrawRecording.Recorder?.UiText(glyphs.Font, segment.Utf8, position, size, size * glyphs.SpacingPerSize, ToRaylib(color));
                 Raylib.DrawTextEx(glyphs.Font, (sbyte*)p, position, size, size * glyphs.SpacingPerSize, ToRaylib(color));
             }
             x += segment.WidthPerSize(glyphs) * size;

@@ -114,7 +114,7 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
     /// <summary>Starts the bed ending unless it is running already, or a crash has already ended the run.</summary>
     public void End_Effect()
     {
-        if (isend2 || (_bedRoutine != null && !_bedRoutine.IsFinished))
+        if (isend2 || _bedRoutine is { IsFinished: false })
         {
             return;
         }

@@ -154,7 +154,7 @@ internal sealed class GameWinView : UIPanel
     /// <summary>Shows what the video would pay at the multiplier in force.</summary>
     public void SetEndMoney()
     {
-        endMoneyText.text = (baseNum * multiple).ToString(CultureInfo.InvariantCulture);
+        endMoneyText.text = NumberText.Of(baseNum * multiple);
         multipleText.text = "×" + multiple.ToString(CultureInfo.InvariantCulture);
     }
 

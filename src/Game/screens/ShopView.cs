@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Rendering;
@@ -64,7 +63,7 @@ internal sealed class ShopView : UIPanel
         shopShowFrameView.SetTxtPay();
     }
 
-    public void UpdateGoldText(int value) => _txt_GoldText.text = value.ToString(CultureInfo.InvariantCulture);
+    public void UpdateGoldText(int value) => _txt_GoldText.text = NumberText.Of(value);
 
     /// <summary>Centres the selection frame on the cell of skin <paramref name="newValue"/>; an id without a cell leaves it where it is.</summary>
     public void OnSelectFrameParentChange(int newValue)

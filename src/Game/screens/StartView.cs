@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
@@ -141,7 +140,7 @@ public sealed class StartView : UIPanel
     {
         for (int i = 0; i < levelTexts.Count; i++)
         {
-            levelTexts[i].text = (first + i).ToString(CultureInfo.InvariantCulture);
+            levelTexts[i].text = NumberText.Of(first + i);
         }
     }
 }

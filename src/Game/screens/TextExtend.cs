@@ -48,10 +48,10 @@ internal static class TextExtend
                 bool reached = d > 0 ? now >= target : now <= target;
                 if (!reached && ticks < MaxTicks)
                 {
-                    text.text = now.ToString(CultureInfo.InvariantCulture);
+                    text.text = NumberText.Of(now);
                     return;
                 }
-                text.text = target.ToString(CultureInfo.InvariantCulture);
+                text.text = NumberText.Of(target);
                 count!.Kill();
                 var done = oncomplete;
                 oncomplete = null;

@@ -21,7 +21,7 @@ internal sealed class TopView : UIPanel
     public void UpdateLevelText() =>
         _txt_CurLvText.text = "Level " + LevelManager.LevelNumber.ToString(CultureInfo.InvariantCulture);
 
-    public void UpdateGoldText(int value) => _txt_GoldText.text = value.ToString(CultureInfo.InvariantCulture);
+    public void UpdateGoldText(int value) => _txt_GoldText.text = NumberText.Of(value);
 
     /// <summary>Lights the first <paramref name="value"/> slots; with every slot lit the treasure chest opens.</summary>
     public void InitKey(int value)

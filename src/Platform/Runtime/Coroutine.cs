@@ -1,27 +1,33 @@
-using System.Collections;
-using FitTogether.Platform.Scene;
-
 namespace FitTogether.Platform.Runtime;
 
-/// <summary>Handle of a running routine; also something another routine can wait for.</summary>
-public sealed class Coroutine
+/// <summary>
+/// Handle of a running routine; also something another routine can wait for. Routines are pooled,
+/// so the handle carries the generation it was issued for: once its routine ends, the handle reads
+/// as finished and stopping it does nothing, even after the pool hands the routine out again.
+/// </summary>
+public readonly struct Coroutine : IEquatable<Coroutine>
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    private readonly Routine? _routine;
+    private readonly int _generation;
 
-    internal Coroutine(Component owner)
+    internal Coroutine(Routine routine)
     {
-        Owner = owner;
+        _routine = routine;
+        _generation = routine.Generation;
     }
 
-    internal Component Owner { get; }
+    public bool IsFinished => _routine is null || _routine.Generation != _generation;
 
-    /// <summary>What the routine is waiting on; null means "the next frame".</summary>
-    internal object? Waiting { get; set; }
+    /// <summary>The live routine this handle names, or null once it has ended.</summary>
+    internal Routine? Live => IsFinished ? null : _routine;
 
-    internal float WakeAt { get; set; }
+    public bool Equals(Coroutine other) => ReferenceEquals(_routine, other._routine) && _generation == other._generation;
 
-    /// <summary>Frame in which the routine last yielded; "next frame" means a later one.</summary>
-    internal int YieldedInFrame { get; set; }
+    public override bool Equals(object? obj) => obj is Coroutine other && Equals(other);
 
-    public bool IsFinished { get; internal set; }
+    public override int GetHashCode() => HashCode.Combine(_routine, _generation);
+
+    public static bool operator ==(Coroutine left, Coroutine right) => left.Equals(right);
+
+    public static bool operator !=(Coroutine left, Coroutine right) => !left.Equals(right);
 }

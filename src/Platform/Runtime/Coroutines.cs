@@ -7,36 +7,38 @@ namespace FitTogether.Platform.Runtime;
 /// Steps routines once per frame, after Update. A routine may yield null (next frame),
 /// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>,
 /// another <see cref="Coroutine"/>, or a nested enumerator (run to its end first). A routine stops
-/// when its owner is destroyed or its object deactivated.
+/// when its owner is destroyed or its object deactivated. Routine state is pooled, so starting one
+/// allocates nothing once warm beyond the caller's own enumerator.
 /// </summary>
 public static class Coroutines
 {
-    private static readonly List<Coroutine> _running = new();
+    private static readonly List<Routine> _running = new();
     private static readonly List<Coroutine> _pass = new();
+    private static readonly Stack<Routine> _pool = new();
 
     public static int RunningCount => _running.Count;
 
-    internal static Coroutine Start(Component owner, IEnumerator routine)
+    internal static Coroutine Start(Component owner, IEnumerator body)
     {
         if (!owner.gameObject.activeInHierarchy)
         {
             throw new InvalidOperationException($"Coroutine couldn't be started because \"{owner.name}\" is inactive.");
         }
-        var coroutine = new Coroutine(owner);
-        coroutine.Frames.Push(routine);
-        _running.Add(coroutine);
-        Advance(coroutine);
-        return coroutine;
+        var routine = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        routine.Begin(owner, body);
+        _running.Add(routine);
+        var handle = new Coroutine(routine);
+        Advance(routine);
+        return handle;
     }
 
     internal static void Stop(Coroutine coroutine)
     {
-        if (coroutine.IsFinished)
+        if (coroutine.Live is { } routine)
         {
-            return;
+            _running.Remove(routine);
+            Recycle(routine);
         }
-        coroutine.IsFinished = true;
-        _running.Remove(coroutine);
     }
 
     internal static void StopAll(Component owner)
@@ -45,8 +47,7 @@ public static class Coroutines
         {
             if (ReferenceEquals(_running[i].Owner, owner))
             {
-                _running[i].IsFinished = true;
-                _running.RemoveAt(i);
+                StopAt(i);
             }
         }
     }
@@ -57,8 +58,7 @@ public static class Coroutines
         {
             if (ReferenceEquals(_running[i].Owner.gameObject, obj))
             {
-                _running[i].IsFinished = true;
-                _running.RemoveAt(i);
+                StopAt(i);
             }
         }
     }
@@ -70,53 +70,66 @@ public static class Coroutines
         {
             return;
         }
+        // Handles, not routines: a routine that ends during the pass and is started again from the
+        // pool is a new run, which this pass must not step.
         _pass.Clear();
-        _pass.AddRange(_running);
-        foreach (var coroutine in _pass)
+        foreach (var routine in _running)
         {
-            if (coroutine.IsFinished)
+            _pass.Add(new Coroutine(routine));
+        }
+        foreach (var handle in _pass)
+        {
+            if (handle.Live is not { } routine)
             {
                 continue;
             }
-            if (coroutine.Owner.IsDestroyed)
+            if (routine.Owner.IsDestroyed)
             {
-                Stop(coroutine);
+                Stop(handle);
                 continue;
             }
-            if (IsReady(coroutine))
+            if (IsReady(routine))
             {
-                Advance(coroutine);
+                Advance(routine);
             }
         }
     }
 
-    private static bool IsReady(Coroutine coroutine) => coroutine.Waiting switch
+    private static bool IsReady(Routine routine) => routine.Waiting switch
     {
-        null => Time.frameCount > coroutine.YieldedInFrame,
-        WaitForSeconds => Time.time >= coroutine.WakeAt,
-        WaitForSecondsRealtime => Time.realtimeSinceStartup >= coroutine.WakeAt,
+        null => Time.frameCount > routine.YieldedInFrame,
+        WaitForSeconds => Time.time >= routine.WakeAt,
+        WaitForSecondsRealtime => Time.realtimeSinceStartup >= routine.WakeAt,
         WaitUntil until => until.Condition(),
         Coroutine other => other.IsFinished,
         _ => true,
     };
 
-    private static void Advance(Coroutine coroutine)
+    private static void Advance(Routine routine)
     {
-        while (!coroutine.IsFinished)
+        // The body may stop its own routine (and so start a reused one) while it runs: the
+        // generation, not the object, tells whether this run is still the one being stepped.
+        int generation = routine.Generation;
+        while (routine.Generation == generation)
         {
-            if (coroutine.Frames.Count == 0)
+            if (routine.Frames.Count == 0)
             {
-                Stop(coroutine);
+                Finish(routine);
                 return;
             }
-            var frame = coroutine.Frames.Peek();
-            if (!frame.MoveNext())
+            var frame = routine.Frames.Peek();
+            bool more = frame.MoveNext();
+            if (routine.Generation != generation)
             {
-                coroutine.Frames.Pop();
-                coroutine.Waiting = null;
-                if (coroutine.Frames.Count == 0)
+                return;
+            }
+            if (!more)
+            {
+                routine.Frames.Pop();
+                routine.Waiting = null;
+                if (routine.Frames.Count == 0)
                 {
-                    Stop(coroutine);
+                    Finish(routine);
                     return;
                 }
                 // The nested routine ended: its caller resumes in this same step.
@@ -125,24 +138,44 @@ public static class Coroutines
             switch (frame.Current)
             {
                 case IEnumerator nested:
-                    coroutine.Frames.Push(nested);
+                    routine.Frames.Push(nested);
                     continue;
                 case WaitForSeconds wait:
-                    coroutine.WakeAt = Time.time + wait.Seconds;
+                    routine.WakeAt = Time.time + wait.Seconds;
                     break;
                 case WaitForSecondsRealtime wait:
-                    coroutine.WakeAt = Time.realtimeSinceStartup + wait.Seconds;
+                    routine.WakeAt = Time.realtimeSinceStartup + wait.Seconds;
                     break;
             }
-            coroutine.Waiting = frame.Current;
-            coroutine.YieldedInFrame = Time.frameCount;
+            routine.Waiting = frame.Current;
+            routine.YieldedInFrame = Time.frameCount;
             return;
         }
+    }
+
+    private static void Finish(Routine routine)
+    {
+        _running.Remove(routine);
+        Recycle(routine);
+    }
+
+    private static void StopAt(int index)
+    {
+        var routine = _running[index];
+        _running.RemoveAt(index);
+        Recycle(routine);
+    }
+
+    private static void Recycle(Routine routine)
+    {
+        routine.End();
+        _pool.Push(routine);
     }
 
     internal static void ResetStatics()
     {
         _running.Clear();
         _pass.Clear();
+        _pool.Clear();
     }
 }

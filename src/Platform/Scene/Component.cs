@@ -89,9 +89,9 @@ public abstract class Component : SceneObject
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null)
+        if (routine is { } live)
         {
-            Coroutines.Stop(routine);
+            Coroutines.Stop(live);
         }
     }
 

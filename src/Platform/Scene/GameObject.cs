@@ -16,6 +16,9 @@ public sealed class GameObject : SceneObject
     private int _layer;
     private int _physicsCallbackMask = -1;
 
+    /// <summary>Where the scene's object list holds this object, so leaving it costs no search.</summary>
+    internal int SceneSlot { get; set; } = -1;
+
     public GameObject(string name = "GameObject")
         : this(name, new Transform())
     {

@@ -1,29 +1,75 @@
 
 namespace FitTogether.Platform.Scene;
 
-/// <summary>The one scene: every live object in creation order, and the roots in sibling order.</summary>
+/// <summary>
+/// The one scene: every live object in creation order, and the roots in sibling order. An object
+/// that leaves leaves a hole in the object list, closed all at once later, so a level unload of
+/// thousands of pieces costs no search per piece and creation order holds throughout.
+/// </summary>
 public static class SceneGraph
 {
-    private static readonly List<GameObject> _objects = new();
+    private static readonly List<GameObject?> _objects = new();
     private static readonly List<Transform> _roots = new();
+    private static int _holes;
 
-    public static int ObjectCount => _objects.Count;
+    public static int ObjectCount => _objects.Count - _holes;
 
     public static IReadOnlyList<Transform> Roots => _roots;
 
     /// <summary>Every live object in creation order. Read only; do not create or destroy while iterating.</summary>
-    public static IReadOnlyList<GameObject> Objects => _objects;
+    public static IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            Compact();
+            return _objects!;
+        }
+    }
 
     internal static void Register(GameObject obj)
     {
+        obj.SceneSlot = _objects.Count;
         _objects.Add(obj);
         _roots.Add(obj.transform);
     }
 
     internal static void Unregister(GameObject obj)
     {
-        _objects.Remove(obj);
-        _roots.Remove(obj.transform);
+        int slot = obj.SceneSlot;
+        if (slot >= 0)
+        {
+            _objects[slot] = null;
+            obj.SceneSlot = -1;
+            _holes++;
+            // Closed once they are half the list: each close is paid for by the leaves before it.
+            if (_holes > 64 && _holes * 2 > _objects.Count)
+            {
+                Compact();
+            }
+        }
+        if (obj.transform.parent is null)
+        {
+            _roots.Remove(obj.transform);
+        }
+    }
+
+    private static void Compact()
+    {
+        if (_holes == 0)
+        {
+            return;
+        }
+        int kept = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            if (_objects[i] is { } obj)
+            {
+                obj.SceneSlot = kept;
+                _objects[kept++] = obj;
+            }
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
+        _holes = 0;
     }
 
     internal static void AddRoot(Transform t) => _roots.Add(t);
@@ -57,7 +103,7 @@ public static class SceneGraph
         }
         foreach (var obj in _objects)
         {
-            if (obj.name == nameOrPath && (includeInactive || obj.activeInHierarchy))
+            if (obj is not null && obj.name == nameOrPath && (includeInactive || obj.activeInHierarchy))
             {
                 return obj;
             }
@@ -69,7 +115,7 @@ public static class SceneGraph
     {
         foreach (var obj in _objects)
         {
-            if (obj.tag == tag && obj.activeInHierarchy)
+            if (obj is not null && obj.tag == tag && obj.activeInHierarchy)
             {
                 return obj;
             }
@@ -82,7 +128,7 @@ public static class SceneGraph
         var found = new List<GameObject>();
         foreach (var obj in _objects)
         {
-            if (obj.tag == tag && obj.activeInHierarchy)
+            if (obj is not null && obj.tag == tag && obj.activeInHierarchy)
             {
                 found.Add(obj);
             }
@@ -94,7 +140,7 @@ public static class SceneGraph
     {
         foreach (var obj in _objects)
         {
-            if (!includeInactive && !obj.activeInHierarchy)
+            if (obj is null || (!includeInactive && !obj.activeInHierarchy))
             {
                 continue;
             }
@@ -112,7 +158,7 @@ public static class SceneGraph
         var found = new List<T>();
         foreach (var obj in _objects)
         {
-            if (!includeInactive && !obj.activeInHierarchy)
+            if (obj is null || (!includeInactive && !obj.activeInHierarchy))
             {
                 continue;
             }
@@ -131,6 +177,10 @@ public static class SceneGraph
     {
         foreach (var obj in _objects)
         {
+            if (obj is null)
+            {
+                continue;
+            }
             obj.IsDestroyed = true;
             foreach (var component in obj.Components)
             {
@@ -139,5 +189,6 @@ public static class SceneGraph
         }
         _objects.Clear();
         _roots.Clear();
+        _holes = 0;
     }
 }

@@ -13,7 +13,12 @@ internal static class RichText
     private static readonly StringBuilder _plain = new();
     private static readonly List<Color> _colors = new();
 
-    public static string Parse(string text, bool rich, List<TextRun> runs, out int lineCount)
+    /// <summary>
+    /// Fills <paramref name="runs"/> and returns the plain text: the given text itself when it had
+    /// no tags or line breaks, or <paramref name="previousPlain"/> when that already reads the same,
+    /// so a label set to a kept string allocates nothing.
+    /// </summary>
+    public static string Parse(string text, bool rich, List<TextRun> runs, out int lineCount, string previousPlain = "")
     {
         runs.Clear();
         _plain.Clear();
@@ -63,7 +68,9 @@ internal static class RichText
         }
         Flush(runs, ref runStart, line, bold);
         lineCount = line + 1;
-        return _plain.ToString();
+        return _plain.Equals(text.AsSpan()) ? text
+            : _plain.Equals(previousPlain.AsSpan()) ? previousPlain
+            : _plain.ToString();
     }
 
     private static void Flush(List<TextRun> runs, ref int runStart, int line, int bold)

@@ -98,7 +98,7 @@ public sealed class Text : Graphic
 
     private void Reparse()
     {
-        _plainText = RichText.Parse(_text, _supportRichText, _runs, out _lineCount);
+        _plainText = RichText.Parse(_text, _supportRichText, _runs, out _lineCount, _plainText);
         version++;
     }
 }

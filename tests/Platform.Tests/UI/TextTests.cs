@@ -1,6 +1,7 @@
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
+using FitTogether.Tests;
 
 namespace FitTogether.Platform.Tests.UI;
 
@@ -87,5 +88,53 @@ public sealed class TextTests : IDisposable
     private sealed class BoldIsWider : ITextMeasurer
     {
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * (bold ? 2f : 1f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(1023)]
+    [InlineData(1024)]
+    [InlineData(16_383)]
+    [InlineData(16_384)]
+    [InlineData(250_000)]
+    [InlineData(-3)]
+    [InlineData(int.MaxValue)]
+    public void A_counter_text_reads_its_value_and_is_the_same_string_each_time_it_is_kept(int value)
+    {
+        string first = NumberText.Of(value);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), first);
+        bool kept = value is >= 0 and < NumberText.KeptBelow;
+        Assert.Equal(kept, ReferenceEquals(first, NumberText.Of(value)));
+    }
+
+    [Fact]
+    public void A_label_ticking_through_kept_counter_texts_allocates_nothing_once_warm()
+    {
+        var label = Label("");
+        void Tick()
+        {
+            for (int value = 90; value <= 130; value++)
+            {
+                label.text = NumberText.Of(value);
+            }
+        }
+        Tick();
+        Tick();
+        Assert.Equal(0L, AllocationMeter.Least(Tick));
+        Assert.Equal("130", label.plainText);
+
+        // Restyled but reading the same: the plain text already made is kept.
+        void Restyle()
+        {
+            label.text = "<b>bold</b>";
+            label.text = "<color=red>bold</color>";
+        }
+        Restyle();
+        Assert.Equal(0L, AllocationMeter.Least(Restyle));
+        Assert.Equal("0:bold:#FF0000", Describe(label));
+        label.text = NumberText.Of(42);
+        Assert.Equal("42", label.plainText);
+        Assert.Equal("0:42:-", Describe(label));
     }
 }

@@ -385,10 +385,11 @@ internal static class Lifecycle
         {
             MarkDestroyed(children[i].gameObject);
         }
+        // Left in the start queue, if there: its pass skips the destroyed, and a search per
+        // component would make a level unload quadratic.
         foreach (var component in obj.Components)
         {
             component.IsDestroyed = true;
-            _startQueue.Remove(component);
         }
         obj.IsDestroyed = true;
         SceneGraph.Unregister(obj);
