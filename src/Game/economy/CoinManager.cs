@@ -37,11 +37,15 @@ internal sealed class CoinManager : ManagerBase
     private static bool firstget = true;
     private static BigInteger _coin;
 
+    // Coins promised by flights not yet landed: already in the store, not yet in the shown balance.
+    private static BigInteger _inFlight;
+
     internal static void ResetStatics() => Reset();
 
     /// <summary>
-    /// The balance, 0 to <see cref="MaxCoin"/>; loaded from the settings store on the first read. Writing
-    /// brings the value within that range, stores it and tells every listener.
+    /// The balance, 0 to <see cref="MaxCoin"/>, as shown; loaded from the settings store on the first read.
+    /// Writing brings the value within that range, stores it (with what is still in flight) and tells
+    /// every listener.
     /// </summary>
     public static BigInteger Coin
     {
@@ -59,13 +63,32 @@ internal sealed class CoinManager : ManagerBase
         {
             value = BigInteger.Clamp(value, BigInteger.Zero, MaxCoin);
             _coin = value;
-            Settings.SetString(COIN_PREF_KEY, value.ToString(CultureInfo.InvariantCulture));
+            Store();
             // By index: a listener may add another while being told.
             for (int i = 0; i < UpdateCoin.Count; i++)
             {
                 UpdateCoin[i](CoinStr);
             }
         }
+    }
+
+    /// <summary>
+    /// Stores a flight of <paramref name="amount"/> coins as paid at once, so a process killed mid-flight
+    /// keeps it, while the shown balance waits for each share to <see cref="Land"/>. The flight's
+    /// landings then leave the stored figure as it is: one settings write per payout, not one per coin.
+    /// </summary>
+    public static void Promise(BigInteger amount)
+    {
+        _ = Coin;
+        _inFlight += amount;
+        Store();
+    }
+
+    /// <summary>A share of a promised flight arrives: the shown balance moves by <paramref name="amount"/>.</summary>
+    public static void Land(BigInteger amount)
+    {
+        _inFlight -= amount;
+        Coin += amount;
     }
 
     /// <summary>The balance in short form.</summary>
@@ -112,6 +135,11 @@ internal sealed class CoinManager : ManagerBase
         }
     }
 
+    // Shares of one flight all have its sign, so landing them one by one, each clamped, ends where
+    // one clamped sum does: the stored figure is the balance the flight ends on.
+    private static void Store() =>
+        Settings.SetString(COIN_PREF_KEY, BigInteger.Clamp(_coin + _inFlight, BigInteger.Zero, MaxCoin).ToString(CultureInfo.InvariantCulture));
+
     private static BigInteger Load()
     {
         string stored = Settings.GetString(COIN_PREF_KEY, INIT_COIN);
@@ -148,5 +176,6 @@ internal sealed class CoinManager : ManagerBase
         UpdateCoin.Clear();
         firstget = true;
         _coin = BigInteger.Zero;
+        _inFlight = BigInteger.Zero;
     }
 }

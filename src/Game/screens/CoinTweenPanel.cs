@@ -7,8 +7,9 @@ using FitTogether.Platform.UI;
 namespace FitTogether.Game.Screens;
 
 /// <summary>
-/// The flying-coin layer: bursts of pooled coins that credit the reward-coin balance share by share
-/// as they land. The record's gold has been paid by the caller already.
+/// The flying-coin layer: bursts of pooled coins whose amount is stored as the flight starts, while the
+/// shown reward-coin balance rises share by share as they land. The record's gold has been paid by the
+/// caller already.
 /// </summary>
 public sealed class CoinTweenPanel : UIPanel
 {
@@ -36,6 +37,7 @@ public sealed class CoinTweenPanel : UIPanel
         int n = coins.Count;
         int timecoin = coinAmount / n;
         int finalcoin = timecoin + coinAmount % n;
+        CoinManager.Promise(coinAmount);
         for (int i = 0; i < n; i++)
         {
             int index = i;
@@ -47,6 +49,7 @@ public sealed class CoinTweenPanel : UIPanel
     public void ShowSingleCoin(Vector3 startPos, Transform targetTrans, int coinAmount, int type, int acce, Action? onComplete)
     {
         var coin = GetTweenList(1)[0];
+        CoinManager.Promise(coinAmount);
         coin.Move(0, startPos, GetMidPos(type), targetTrans, acce, () =>
         {
             AddCoin(coinAmount);
@@ -94,7 +97,8 @@ public sealed class CoinTweenPanel : UIPanel
         return midTrans.position + new Vector3(x, y, 0f) * scale;
     }
 
-    public void AddCoin(int coin) => CoinManager.Coin += coin;
+    /// <summary>A promised share lands on the shown balance.</summary>
+    public void AddCoin(int coin) => CoinManager.Land(coin);
 
     /// <summary>Credits one coin's share; the first coin, the slowest, carries the remainder and the completion.</summary>
     public void TweenCompleteAction(int index, int finalcoin, int timecoin, Action? returnAction)

@@ -48,8 +48,21 @@ public static class Settings
     private static bool _inFrame;
     private static bool _pending;
     private static float _retryAt;
+    private static int _writes;
 
     internal static void ResetStatics() => Reload();
+
+    /// <summary>How many times the file has been written by this process; kept across reloads, so count by difference.</summary>
+    public static int Writes
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _writes;
+            }
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -336,6 +349,7 @@ public static class Settings
         try
         {
             AtomicFile.WriteAllBytes(_filePath!, buffer.WrittenSpan);
+            _writes++;
             _pending = false;
             if (StorageHealth.ReportWrite(_filePath!, succeeded: true))
             {

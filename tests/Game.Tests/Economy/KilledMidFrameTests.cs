@@ -3,6 +3,8 @@ using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Storage;
+using FitTogether.Game.Screens;
 
 namespace FitTogether.Game.Tests.Economy;
 
@@ -88,6 +90,24 @@ public sealed class KilledMidFrameTests : IDisposable
         Boot();
         Assert.Equal(100, GameManager.Instance!.playerData.AllGold);
         Assert.Equal(700, (int)CoinManager.Coin);
+    }
+
+    [Fact]
+    public void A_coin_flight_killed_mid_air_keeps_the_gold_and_the_whole_balance_from_one_write_each()
+    {
+        Boot();
+        var game = GameManager.Instance!;
+        int settingsWrites = Settings.Writes;
+
+        RunFrame(() => game.PlayGetGoldTween(Payout, 0f, 0f, UIManager.instance!.gold, null), kill: false);
+        Assert.Equal(1, Settings.Writes - settingsWrites);
+        Engine.RunSeconds(0.5f);
+        Assert.InRange((int)CoinManager.Coin, 601, 600 + Payout - 1);
+        Assert.Equal(1, Settings.Writes - settingsWrites);
+
+        _data.NewProcess();
+        Boot();
+        Assert.Equal((Payout, 600 + Payout), (GameManager.Instance!.playerData.AllGold, (int)CoinManager.Coin));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Storage;
 
 namespace FitTogether.Game.Tests.Screens;
 
@@ -37,6 +38,34 @@ public sealed class CoinTweenPanelTests : IDisposable
         Assert.Equal(1, completed);
         Assert.Equal(before + amount, (long)CoinManager.Coin);
         Assert.Equal(amount - amount / 20 * 19, lastShare);
+    }
+
+    [Theory]
+    [InlineData(150, false)]
+    [InlineData(-150, false)]
+    [InlineData(7, true)]
+    public void A_flight_is_one_settings_write_and_a_kill_mid_flight_keeps_all_of_it(int amount, bool single)
+    {
+        long before = (long)CoinManager.Coin;
+        int writes = Settings.Writes;
+
+        Fly(amount, single);
+        Engine.RunSeconds(0.3f);
+        long shown = (long)CoinManager.Coin;
+        Engine.RunSeconds(1.5f);
+
+        Assert.Equal(1, Settings.Writes - writes);
+        Assert.Equal(before + amount, (long)CoinManager.Coin);
+        Assert.NotEqual(before + amount, shown);
+
+        writes = Settings.Writes;
+        Fly(amount, single);
+        Engine.RunSeconds(0.3f);
+        Assert.Equal(1, Settings.Writes - writes);
+        _ui.NewProcess();
+        _ui.WithUi();
+
+        Assert.Equal(before + 2 * amount, (long)CoinManager.Coin);
     }
 
     [Fact]
@@ -79,6 +108,18 @@ public sealed class CoinTweenPanelTests : IDisposable
         // Its last drawn point is one step short of wherever the target is by then.
         Assert.True(Vector3.Distance(landed!.Value, target.position) < 0.5f, $"landed at {landed} for a target at {target.position}");
         Assert.True(Vector3.Distance(landed.Value, first) > 0.7f, $"landed at {landed}, near where the target was");
+    }
+
+    private static void Fly(int amount, bool single)
+    {
+        if (single)
+        {
+            Panel.ShowSingleCoin(Start, UIManager.instance!.gold, amount, 1, 1, null);
+        }
+        else
+        {
+            Panel.ShowCoins(Start, UIManager.instance!.gold, amount, 1, null);
+        }
     }
 
     [Theory]
