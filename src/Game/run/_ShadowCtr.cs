@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using FitTogether.Game.Content.Sounds;
 using FitTogether.Game.Flow;
@@ -56,6 +55,9 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
 
     /// <summary>Counts runs (and newly shown levels), so that praise left pending from one is dropped in the next.</summary>
     private int _run;
+
+    // Waits for passed walls, reused; a wait stopped with its routine is left to the collector.
+    private readonly Stack<WallPraise> _praises = new();
 
     internal static void ResetStatics()
     {
@@ -121,7 +123,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
             ThrowPowerWork(false);
             GameManager.Instance!.ExitPowerWork();
         }
-        StartCoroutine(WallPassed(shadowPosList[c], n));
+        WallPassed(shadowPosList[c], n);
         Place(n);
     }
 
@@ -144,7 +146,7 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     // The closing pass praises the last wall once it is behind the couple; a close from the end of the track at once.
     private void Close(Transform? wall)
     {
-        StartCoroutine(WallPassed(wall, 0));
+        WallPassed(wall, 0);
         isend2 = true;
         ShadowObj.SetActive(false);
         End_Num = -1;
@@ -195,23 +197,17 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     // while the wall is still round them, and a touch then must leave the count, the pop-up and the
     // celebration untold. At least one frame later: a routine started from Update is resumed in the
     // same frame's routine pass, so the frame is counted, not assumed.
-    private IEnumerator WallPassed(Transform? wall, int pass)
+    private void WallPassed(Transform? wall, int pass)
     {
-        int run = _run;
-        int passedIn = Time.frameCount;
-        do
-        {
-            yield return null;
-        }
-        while (Time.frameCount == passedIn);
-        while (!Halted(run) && wall is not null && wall.position.Z > -ClearBehind)
-        {
-            yield return null;
-        }
-        if (Halted(run))
-        {
-            yield break;
-        }
+        var praise = _praises.Count > 0 ? _praises.Pop() : new WallPraise();
+        praise.Begin(this, wall, pass, _run);
+        StartCoroutine(praise);
+    }
+
+    internal void Release(WallPraise praise) => _praises.Push(praise);
+
+    internal void Praise(int pass)
+    {
         if (pass > lastObstacleIndex)
         {
             gamingView.ClosePowerTxt();
@@ -235,5 +231,5 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     }
 
     // A touch ends the run a frame after it happens; the flag of the touch itself is read too.
-    private bool Halted(int run) => isend || _EndManager.isend || run != _run;
+    internal bool Halted(int run) => isend || _EndManager.isend || run != _run;
 }
