@@ -52,7 +52,7 @@ internal sealed class WallPraise : IEnumerator
         {
             _owner.Praise(_pass);
         }
-        // Given back last: the praise runs with this wait still in hand.
+        // Given back only after the praise, so nothing the praise sets off can take this wait while it runs.
         var owner = _owner;
         _owner = null!;
         _wall = null;

@@ -45,7 +45,7 @@ public sealed class CoinTweenPanel : UIPanel
         }
     }
 
-    /// <summary>Flies one coin at speed factor <paramref name="acce"/>; on landing it credits the amount, then runs <paramref name="onComplete"/>.</summary>
+    /// <summary>Flies one coin at speed factor <paramref name="acce"/>; the amount is stored at once and shown on landing, then <paramref name="onComplete"/> runs.</summary>
     public void ShowSingleCoin(Vector3 startPos, Transform targetTrans, int coinAmount, int type, int acce, Action? onComplete)
     {
         var coin = GetTweenList(1)[0];
