@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using FitTogether.Platform.Storage;
 using LitJson;
@@ -34,10 +35,29 @@ internal static class MainDataJson
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    public static string Write(MainData data)
+    // A save follows every pickup in a run: the text and its bytes are built in buffers kept for
+    // the next save, per thread, as the first-run save may be made by the thread building the scene.
+    [ThreadStatic]
+    private static StringBuilder? _text;
+    [ThreadStatic]
+    private static JsonWriter? _writer;
+    [ThreadStatic]
+    private static char[]? _chars;
+    [ThreadStatic]
+    private static byte[]? _bytes;
+
+    /// <summary>The save's UTF-8 bytes (no BOM); valid until the next call on this thread.</summary>
+    public static ReadOnlySpan<byte> Write(MainData data)
     {
-        using var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
-        var writer = new JsonWriter(text) { PrettyPrint = true };
+        if (_writer is null)
+        {
+            _text = new StringBuilder();
+            _writer = new JsonWriter(new StringWriter(_text, CultureInfo.InvariantCulture) { NewLine = "\n" }) { PrettyPrint = true };
+        }
+        var text = _text!;
+        var writer = _writer;
+        text.Clear();
+        writer.Reset();
         writer.WriteObjectStart();
         WriteInt(writer, CurrentLevelKey, data.CurrentLevel);
         WriteInt(writer, AllGoldKey, data.AllGold);
@@ -54,7 +74,19 @@ internal static class MainDataJson
         WriteInt(writer, GiftSkinProgressKey, data.giftSkinProgress);
         WriteInt(writer, BestRewardSkinIdKey, data.bestRewardSkinId);
         writer.WriteObjectEnd();
-        return text.ToString();
+        if (_chars is null || _chars.Length < text.Length)
+        {
+            _chars = new char[text.Length * 2];
+        }
+        text.CopyTo(0, _chars, text.Length);
+        var chars = new ReadOnlySpan<char>(_chars, 0, text.Length);
+        int size = Encoding.UTF8.GetByteCount(chars);
+        if (_bytes is null || _bytes.Length < size)
+        {
+            _bytes = new byte[size * 2];
+        }
+        int written = Encoding.UTF8.GetBytes(chars, _bytes);
+        return new ReadOnlySpan<byte>(_bytes, 0, written);
     }
 
     /// <summary>

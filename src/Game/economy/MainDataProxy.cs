@@ -97,7 +97,7 @@ public sealed class MainDataProxy : Proxy
     {
         try
         {
-            AtomicFile.WriteAllText(PlayerInfoPath, MainDataJson.Write(playerData));
+            AtomicFile.WriteAllBytes(PlayerInfoPath, MainDataJson.Write(playerData));
             _written.CopyFrom(playerData);
             _everWritten = true;
             if (StorageHealth.ReportWrite(PlayerInfoPath, succeeded: true))

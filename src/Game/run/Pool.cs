@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Platform.Effects;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Run;
@@ -55,6 +56,11 @@ internal sealed class Pool
     {
         var copy = template.Instantiate(parent);
         copy.SetActive(false);
+        // Made room for here, between levels, not in the frame the copy is first shown in.
+        foreach (var system in copy.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            system.Reserve();
+        }
         return copy;
     }
 }

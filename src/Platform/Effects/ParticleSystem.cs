@@ -122,6 +122,12 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>
+    /// Makes room for <see cref="ParticleMain.maxParticles"/> now rather than at the first play: a
+    /// copy kept switched off for later then allocates nothing the first time it is shown.
+    /// </summary>
+    public void Reserve() => EnsurePool();
+
     protected override void OnEnable()
     {
         _running.Add(this);
