@@ -382,6 +382,33 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_reserved_system_allocates_nothing_at_its_first_play()
+    {
+        // One played beforehand warms the paths; each measured round plays a system never played.
+        var systems = new ParticleSystem[4];
+        for (int i = 0; i < systems.Length; i++)
+        {
+            systems[i] = System(lifetime: 0.3f, duration: 0.3f, looping: false);
+            systems[i].emission.AddBurst(0f, 16);
+            systems[i].main.maxParticles = 16;
+            systems[i].Reserve();
+        }
+        systems[0].Play();
+        Engine.Run(30, Frame);
+        int next = 1;
+
+        long allocated = AllocationMeter.Least(() =>
+        {
+            var fresh = systems[next++];
+            fresh.Play();
+            Engine.Run(5, Frame);
+        });
+
+        Assert.Equal(16, systems[next - 1].particleCount);
+        Assert.Equal(0, allocated);
+    }
+
     private static ParticleSystem System(float lifetime, float duration = 5f, bool looping = true, float rate = 0f, float speed = 5f)
     {
         var ps = new GameObject("fx").AddComponent<ParticleSystem>();
