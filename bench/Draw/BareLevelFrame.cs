@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Desktop.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMesh = FitTogether.Platform.Rendering.Mesh;
@@ -8,9 +9,9 @@ namespace FitTogether.Bench.Draw;
 
 /// <summary>
 /// A recorded frame of a level drawn with Raylib alone: the scene into a texture of the view's
-/// size (sky bands, then every mesh draw with a shader of the same features as ours: one sun,
-/// ambient light, emission, linear distance fog, lighting and fog switched per draw; then the
-/// particles as quads), shown letterboxed, and the UI straight into the window, scaled from
+/// size (sky bands, then every mesh draw with the game's surface shader sources, compiled here:
+/// one sun, ambient light, emission, linear distance fog, lighting and fog switched per draw; then
+/// the particles as quads), shown letterboxed, and the UI straight into the window, scaled from
 /// virtual pixels, with DrawTextEx on the same glyph atlases and the same quads. Meshes are
 /// uploaded by this loop itself, the first time a frame names them, outside the timing.
 /// </summary>
@@ -19,52 +20,6 @@ internal sealed unsafe class BareLevelFrame : IDisposable
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
     private const int CornerSegments = 8;
-
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float lighting;
-        uniform float fogAmount;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 eye;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 rgb = mix(base.rgb, base.rgb * (ambient + lightColor * diffuse), lighting) + emission;
-            float fog = fogAmount * clamp((length(eye - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
-        }
-        """;
 
     private static readonly Camera3D _anyCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
@@ -85,7 +40,7 @@ internal sealed unsafe class BareLevelFrame : IDisposable
     public BareLevelFrame(BareView view)
     {
         _view = view;
-        Shader shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader shader = LoadShaderFromMemory(SurfaceShader.VertexSource, SurfaceShader.FragmentSource);
         if (!IsShaderValid(shader))
         {
             throw new InvalidOperationException("The bare loop's shader did not compile; see the log above.");
@@ -96,7 +51,7 @@ internal sealed unsafe class BareLevelFrame : IDisposable
         _lightDirection = GetShaderLocation(shader, "lightDirection");
         _lightColor = GetShaderLocation(shader, "lightColor");
         _ambient = GetShaderLocation(shader, "ambient");
-        _eye = GetShaderLocation(shader, "eye");
+        _eye = GetShaderLocation(shader, "viewPos");
         _fogColor = GetShaderLocation(shader, "fogColor");
         _fogRange = GetShaderLocation(shader, "fogRange");
         _material = LoadMaterialDefault();

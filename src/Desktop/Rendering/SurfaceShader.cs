@@ -10,7 +10,8 @@ namespace FitTogether.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
-    private const string VertexSource = """
+    /// <summary>The shader's sources; the draw benchmark's bare twin compiles the same ones.</summary>
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -30,7 +31,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
