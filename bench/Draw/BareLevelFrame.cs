@@ -31,7 +31,7 @@ internal sealed unsafe class BareLevelFrame : IDisposable
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
-    private readonly int _eye;
+    private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
     private Material _material;
@@ -51,7 +51,7 @@ internal sealed unsafe class BareLevelFrame : IDisposable
         _lightDirection = GetShaderLocation(shader, "lightDirection");
         _lightColor = GetShaderLocation(shader, "lightColor");
         _ambient = GetShaderLocation(shader, "ambient");
-        _eye = GetShaderLocation(shader, "viewPos");
+        _viewPos = GetShaderLocation(shader, "viewPos");
         _fogColor = GetShaderLocation(shader, "fogColor");
         _fogRange = GetShaderLocation(shader, "fogRange");
         _material = LoadMaterialDefault();
@@ -103,7 +103,7 @@ internal sealed unsafe class BareLevelFrame : IDisposable
     {
         Shader shader = _material.Shader;
         Matrix4x4.Invert(Matrix4x4.Transpose(frame.View), out var cameraToWorld);
-        SetShaderValue(shader, _eye, cameraToWorld.Translation, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, _viewPos, cameraToWorld.Translation, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, _lightDirection, frame.LightDirection, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, _lightColor, frame.LightColor, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, _ambient, frame.Ambient, ShaderUniformDataType.Vec3);

@@ -27,12 +27,11 @@ internal static class RaylibInterop
 
     /// <summary>
     /// Starts blending "over" the target until <see cref="EndBlend"/>: colour weighted by the source's
-    /// alpha, or taken as is when it is <paramref name="premultiplied"/> by it already; alpha always
-    /// "over", so an opaque target stays opaque and a clear one gathers coverage for compositing later.
+    /// alpha, alpha "over" too, so an opaque target stays opaque and a clear one gathers coverage.
     /// </summary>
-    public static void BeginOverBlend(bool premultiplied)
+    public static void BeginOverBlend()
     {
-        Rlgl.SetBlendFactorsSeparate(premultiplied ? GlOne : GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 

@@ -69,7 +69,7 @@ internal sealed partial class SceneRenderer
         Vector3 lightColor = sun is null ? Vector3.One : RaylibInterop.ToVector3(sun.color) * sun.intensity;
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), Vector3.Zero, Vector2.One);
         _items.AsSpan(0, _itemCount).Sort(_drawOrder);
-        RaylibInterop.BeginOverBlend(premultiplied: false);
+        RaylibInterop.BeginOverBlend();
         Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _itemCount; i++)
         {

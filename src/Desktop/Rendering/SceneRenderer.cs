@@ -162,7 +162,7 @@ internal sealed partial class SceneRenderer : IDisposable
         float fog = RenderSettings.fog ? 1f : 0f;
         // Blend colour as usual but keep the view opaque, or the window's backdrop would show
         // through translucent things when the view is composited.
-        RaylibInterop.BeginOverBlend(premultiplied: false);
+        RaylibInterop.BeginOverBlend();
         Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _itemCount; i++)
         {

@@ -103,7 +103,7 @@ public sealed unsafe class UiRenderer : IDisposable
         _fonts.ShowAt(_scaleY);
         _fonts.EnsureLoaded();
         // Blend colour as usual but keep the target opaque, so a screenshot of the window is too.
-        RaylibInterop.BeginOverBlend(premultiplied: false);
+        RaylibInterop.BeginOverBlend();
         ClipToView();
         Rlgl.PushMatrix();
         Rlgl.Translatef(view.X, view.Y, 0f);
