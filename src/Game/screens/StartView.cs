@@ -37,6 +37,10 @@ public sealed class StartView : UIPanel
 
     public RectTransform handRectrans { get; set; } = null!;
 
+    private static readonly string[] _sideButtons = ["Btn_Gift", "Btn_Rate", "Btn_Sound", "Btn_Vibrator"];
+
+    private readonly List<GameObject> _hiddenForRun = new();
+
     /// <summary>The hand's anchored position at creation.</summary>
     public Vector2 originPos { get; private set; }
 
@@ -134,6 +138,25 @@ public sealed class StartView : UIPanel
     {
         handRectrans.gameObject.SetActive(active);
         fillProgress.transform.parent!.gameObject.SetActive(active);
+        // The side buttons leave with the tap too, so they never stand beside the run's HUD; only
+        // those that were showing come back (an iPad has no vibration toggle).
+        if (active)
+        {
+            for (int i = 0; i < _hiddenForRun.Count; i++)
+            {
+                _hiddenForRun[i].SetActive(true);
+            }
+            _hiddenForRun.Clear();
+            return;
+        }
+        foreach (string name in _sideButtons)
+        {
+            if (transform.Find(name)?.gameObject is { activeSelf: true } button)
+            {
+                button.SetActive(false);
+                _hiddenForRun.Add(button);
+            }
+        }
     }
 
     private void SetLabels(int first)
