@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
-using FitTogether.Game.Flow;
-using FitTogether.Platform.Physics;
-using FitTogether.Platform.Scene;
-using FitTogether.Platform.Runtime;
-using FitTogether.Platform.Storage;
 using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Flow;
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
+using FitTogether.Platform.Storage;
 
 namespace FitTogether.Bench.Content;
 

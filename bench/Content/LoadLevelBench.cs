@@ -1,10 +1,10 @@
 using System.Globalization;
 using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Bench.Content;
 

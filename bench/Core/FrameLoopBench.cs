@@ -1,6 +1,6 @@
+using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
-using System.Numerics;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Tweening;
 

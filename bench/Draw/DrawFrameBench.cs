@@ -1,7 +1,7 @@
-using FitTogether.Game.Flow;
 using System.Diagnostics;
 using FitTogether.Desktop;
 using FitTogether.Desktop.RendererCheck;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;

@@ -1,6 +1,6 @@
-using FitTogether.Game.Flow;
 using System.Diagnostics;
 using FitTogether.Bench.Ragdoll;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 
 namespace FitTogether.Bench.Physics;

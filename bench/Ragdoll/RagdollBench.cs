@@ -1,6 +1,6 @@
-using FitTogether.Game.Flow;
 using System.Diagnostics;
 using System.Numerics;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -7,7 +8,6 @@ using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Bench.Run;
 

@@ -1,9 +1,9 @@
-using FitTogether.Game.Flow;
 using System.Diagnostics;
 using System.Globalization;
 using FitTogether.Game.Bot;
 using FitTogether.Game.Content;
 using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
@@ -11,7 +12,6 @@ using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Bot;
 

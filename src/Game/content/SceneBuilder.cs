@@ -1,4 +1,10 @@
 using System.Numerics;
+using FitTogether.Game.Content.Couple;
+using FitTogether.Game.Content.Effects;
+using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Content.Skins;
+using FitTogether.Game.Content.Sounds;
+using FitTogether.Game.Content.Ui;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
@@ -13,12 +19,6 @@ using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
 using Pim_OKit;
-using FitTogether.Game.Content.Couple;
-using FitTogether.Game.Content.Effects;
-using FitTogether.Game.Content.Levels;
-using FitTogether.Game.Content.Skins;
-using FitTogether.Game.Content.Sounds;
-using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Game.Content;
 

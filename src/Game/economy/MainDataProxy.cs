@@ -1,8 +1,8 @@
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Mvc;
-using FitTogether.Platform.Storage;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Storage;
 using Pim_OKit;
 
 namespace FitTogether.Game.Economy;

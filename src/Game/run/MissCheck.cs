@@ -1,6 +1,6 @@
+using FitTogether.Game.Content;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content;
 
 namespace FitTogether.Game.Run;
 

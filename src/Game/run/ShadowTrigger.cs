@@ -1,7 +1,7 @@
+using FitTogether.Game.Content;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content;
 
 namespace FitTogether.Game.Run;
 

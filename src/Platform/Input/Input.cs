@@ -1,6 +1,6 @@
-using FitTogether.Platform.Scene.Internal;
 using System.Numerics;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Scene.Internal;
 
 namespace FitTogether.Platform.Input;
 

@@ -1,5 +1,5 @@
-using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
+using FitTogether.Platform.Physics.Internal;
 using Jitter2.Collision.Shapes;
 
 namespace FitTogether.Platform.Physics;

@@ -1,6 +1,6 @@
-using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
+using FitTogether.Platform.Physics.Internal;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;

@@ -1,8 +1,8 @@
-using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics.Internal;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Jitter2.Collision.Shapes;

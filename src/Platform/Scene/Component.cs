@@ -1,8 +1,8 @@
-using FitTogether.Platform.Physics.Internal;
-using FitTogether.Platform.Scene.Internal;
 using System.Collections;
 using FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics.Internal;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene.Internal;
 
 namespace FitTogether.Platform.Scene;
 

@@ -1,5 +1,5 @@
-using FitTogether.Platform.Scene.Internal;
 using System.Numerics;
+using FitTogether.Platform.Scene.Internal;
 
 namespace FitTogether.Platform.Scene;
 

@@ -1,7 +1,7 @@
-using FitTogether.Platform.Tweening.Internal;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Tweening.Internal;
 
 namespace FitTogether.Platform.Tweening;
 

@@ -1,6 +1,6 @@
-using FitTogether.Platform.Tweening.Internal;
 using System.Numerics;
 using FitTogether.Platform.Rendering;
+using FitTogether.Platform.Tweening.Internal;
 
 namespace FitTogether.Platform.Tweening;
 

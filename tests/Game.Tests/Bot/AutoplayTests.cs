@@ -1,12 +1,12 @@
-using FitTogether.Game.Economy;
 using FitTogether.Game.Bot;
+using FitTogether.Game.Content.Levels;
+using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Bot;
 

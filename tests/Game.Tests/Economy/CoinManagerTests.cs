@@ -1,7 +1,7 @@
-using FitTogether.Game.Flow;
 using System.Globalization;
 using System.Numerics;
 using FitTogether.Game.Economy;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Tests.Kit;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Input;

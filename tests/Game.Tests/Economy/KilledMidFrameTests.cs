@@ -1,10 +1,10 @@
 using FitTogether.Game.Content;
 using FitTogether.Game.Economy;
 using FitTogether.Game.Flow;
+using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
-using FitTogether.Game.Screens;
 
 namespace FitTogether.Game.Tests.Economy;
 

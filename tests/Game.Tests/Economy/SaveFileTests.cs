@@ -1,6 +1,6 @@
-using FitTogether.Game.Flow;
 using System.Text;
 using FitTogether.Game.Economy;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Tests.Kit;
 using FitTogether.Platform.Diagnostics;
 

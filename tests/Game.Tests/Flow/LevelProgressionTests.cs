@@ -1,8 +1,8 @@
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Flow;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
@@ -8,7 +9,6 @@ using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.UI;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Kit;
@@ -8,7 +9,6 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
-using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Tests.Kit;
@@ -9,7 +10,6 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

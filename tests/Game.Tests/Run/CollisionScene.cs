@@ -1,10 +1,10 @@
 using System.Numerics;
+using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

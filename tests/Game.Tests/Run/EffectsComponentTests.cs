@@ -1,5 +1,5 @@
-using FitTogether.Game.Flow;
 using System.Numerics;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Mathematics;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Runtime;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

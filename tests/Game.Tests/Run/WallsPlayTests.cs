@@ -1,8 +1,8 @@
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -1,11 +1,11 @@
-using FitTogether.Platform.Animation;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
+using FitTogether.Platform.Animation;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Pim_OKit;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Run;
 

@@ -1,6 +1,6 @@
-using FitTogether.Game.Flow;
 using System.Numerics;
 using FitTogether.Game.Economy;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;

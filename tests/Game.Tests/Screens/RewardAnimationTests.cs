@@ -1,6 +1,6 @@
-using FitTogether.Game.Flow;
 using System.Numerics;
 using FitTogether.Game.Content.Ui;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.UI;

@@ -1,10 +1,10 @@
-using FitTogether.Game.Flow;
 using System.Numerics;
+using FitTogether.Game.Content.Ui;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.UI;
-using FitTogether.Game.Content.Ui;
 
 namespace FitTogether.Game.Tests.Screens;
 

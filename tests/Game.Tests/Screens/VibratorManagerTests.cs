@@ -1,3 +1,4 @@
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Game.Tests.Run;
@@ -5,7 +6,6 @@ using FitTogether.Platform.Devices;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Storage;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Screens;
 

@@ -1,7 +1,7 @@
-using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics.Internal;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Tests;

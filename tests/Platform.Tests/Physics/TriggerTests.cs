@@ -1,6 +1,6 @@
-using FitTogether.Platform.Physics.Internal;
 using System.Numerics;
 using FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics.Internal;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using static FitTogether.Platform.Tests.Physics.PhysicsScene;

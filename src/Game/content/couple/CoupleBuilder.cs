@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Content.Skins;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
@@ -6,7 +7,6 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Skins;
 
 namespace FitTogether.Game.Content.Couple;
 

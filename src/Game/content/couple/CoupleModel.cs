@@ -1,6 +1,6 @@
+using FitTogether.Game.Content.Skins;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Skins;
 
 namespace FitTogether.Game.Content.Couple;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using FitTogether.Game.Content.Skins;
-using FitTogether.Platform.Animation;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
+using FitTogether.Platform.Animation;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Content.Levels;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using FitTogether.Game.Run;
 using FitTogether.Game.Content.Couple;
+using FitTogether.Game.Run;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Content.Levels;

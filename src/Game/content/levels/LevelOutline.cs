@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Content.Levels;
 

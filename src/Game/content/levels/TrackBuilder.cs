@@ -1,12 +1,12 @@
 using System.Numerics;
+using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Flow;
-using FitTogether.Game.Screens;
 using FitTogether.Game.Run;
+using FitTogether.Game.Screens;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Content.Levels;
 

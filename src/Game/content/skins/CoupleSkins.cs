@@ -1,6 +1,6 @@
+using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Animation;
-using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Content.Skins;
 

@@ -1,5 +1,5 @@
-using FitTogether.Platform.Rendering;
 using FitTogether.Game.Content.Couple;
+using FitTogether.Platform.Rendering;
 
 namespace FitTogether.Game.Content.Skins;
 

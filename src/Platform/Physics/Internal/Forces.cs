@@ -1,5 +1,5 @@
-using FitTogether.Platform.Physics;
 using System.Numerics;
+using FitTogether.Platform.Physics;
 
 namespace FitTogether.Platform.Physics.Internal;
 

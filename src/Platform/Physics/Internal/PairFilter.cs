@@ -1,5 +1,5 @@
-using FitTogether.Platform.Physics;
 using System.Numerics;
+using FitTogether.Platform.Physics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

@@ -1,5 +1,5 @@
-using FitTogether.Platform.Physics;
 using System.Reflection;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Physics.Internal;

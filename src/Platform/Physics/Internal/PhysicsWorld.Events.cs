@@ -1,6 +1,6 @@
-using FitTogether.Platform.Physics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
 using Jitter2.Dynamics;
 

@@ -1,5 +1,5 @@
-using FitTogether.Platform.Physics;
 using System.Numerics;
+using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Jitter2.Dynamics;

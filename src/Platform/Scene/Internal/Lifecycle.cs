@@ -1,6 +1,6 @@
-using FitTogether.Platform.Scene;
 using System.Reflection;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
 
 namespace FitTogether.Platform.Scene.Internal;
 

@@ -1,5 +1,5 @@
-using FitTogether.Platform.Tweening;
 using System.Runtime.InteropServices;
+using FitTogether.Platform.Tweening;
 
 namespace FitTogether.Platform.Tweening.Internal;
 

@@ -1,8 +1,8 @@
-using FitTogether.Platform.Tweening;
 using System.Numerics;
 using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
+using FitTogether.Platform.Tweening;
 
 namespace FitTogether.Platform.Tweening.Internal;
 

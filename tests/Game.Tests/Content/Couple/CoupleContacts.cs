@@ -1,10 +1,10 @@
 using System.Numerics;
+using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Couple;
 
 namespace FitTogether.Game.Tests.Content.Couple;
 

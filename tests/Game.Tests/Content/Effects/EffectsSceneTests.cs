@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitTogether.Game.Content.Effects;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Effects;
@@ -6,7 +7,6 @@ using FitTogether.Platform.Mathematics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Effects;
 
 namespace FitTogether.Game.Tests.Content.Effects;
 

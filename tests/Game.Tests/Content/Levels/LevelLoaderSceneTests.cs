@@ -1,10 +1,10 @@
 using System.Numerics;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Animation;
 using FitTogether.Platform.Effects;
 using FitTogether.Platform.Scene;
-using FitTogether.Game.Content.Levels;
 
 namespace FitTogether.Game.Tests.Content.Levels;
 

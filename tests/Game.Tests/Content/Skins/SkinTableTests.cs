@@ -1,12 +1,12 @@
 using System.Numerics;
-using FitTogether.Game.Flow;
-using FitTogether.Platform.Animation;
-using FitTogether.Platform.Rendering;
-using Pim_OKit;
 using FitTogether.Game.Content.Couple;
 using FitTogether.Game.Content.Skins;
 using FitTogether.Game.Content.Ui;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Tests.Content.Couple;
+using FitTogether.Platform.Animation;
+using FitTogether.Platform.Rendering;
+using Pim_OKit;
 
 namespace FitTogether.Game.Tests.Content.Skins;
 

@@ -1,5 +1,5 @@
-using FitTogether.Game.Flow;
 using System.Numerics;
+using FitTogether.Game.Flow;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
