@@ -5,17 +5,11 @@ using FitTogether.Bench;
 //   dotnet run -c Release --project bench                      all of them
 //   dotnet run -c Release --project bench -- physics draw      only those named
 //
-// (The start-up benchmark also runs this program as its bare twin, with --bare-window.)
-//
 // Ratios are ours over the bare library, both measured in the same run; alloc-bytes are bytes
 // allocated per step or frame once warm. The draw benchmark needs a display; give it one with
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench
 // and without one it prints a line saying it was skipped. The machine's other load shows in the
 // milliseconds far more than in the ratios: compare ratios between runs.
-if (args is [FitTogether.Bench.Startup.BareWindow.Argument])
-{
-    return FitTogether.Bench.Startup.BareWindow.Run();
-}
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
 var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })

@@ -1,54 +1,73 @@
 using System.Diagnostics;
-using FitTogether.Bench.Draw;
+using System.Globalization;
 using FitTogether.Desktop;
 
 namespace FitTogether.Bench.Startup;
 
 /// <summary>
 /// Start-up to the first frame shown, from outside: the built game (its own executable, a fresh
-/// data directory each run, no adverts) against <see cref="BareWindow"/>, each timed from the
-/// moment its process is started to the moment it reports its first frame shown. Runs alternate,
-/// so the machine's other load weighs on both alike; the figures are medians.
+/// data directory each run, no adverts) against the bare twin (bench/Startup/BareWindow, built the
+/// same way and opening the same window), each timed from the moment its process is started to the
+/// moment it reports its first frame shown. Runs alternate, so the machine's other load weighs on
+/// both alike; the figures are medians. The game's own start-up marks of its median run follow.
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
     private const int Runs = 7;
+    private const string MarkPrefix = "Start-up: ";
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(60);
 
     public string Name => "startup";
 
     public void Run(TextWriter output)
     {
-        if (FitTogether.Desktop.DisplayProbe.Problem() is { } why)
+        if (DisplayProbe.Problem() is { } why)
         {
             output.WriteLine($"startup: skipped ({why}; run under xvfb-run)");
             return;
         }
         string game = Sibling("src/Desktop/bin", "FitTogether");
-        string bare = Path.Combine(AppContext.BaseDirectory, "FitTogether.Bench");
-        var ours = new double[Runs];
+        string bare = Sibling("bench/Startup/BareWindow/bin", "BareWindow");
+        var ours = new (double Ms, List<string> Marks)[Runs];
         var twin = new double[Runs];
         // One of each first, unmeasured: the disk cache and the display server warm up for both.
         TimeToFirstFrame(game, GameArguments());
-        TimeToFirstFrame(bare, [BareWindow.Argument]);
+        TimeToFirstFrame(bare, BareArguments());
         for (int i = 0; i < Runs; i++)
         {
             ours[i] = TimeToFirstFrame(game, GameArguments());
-            twin[i] = TimeToFirstFrame(bare, [BareWindow.Argument]);
+            twin[i] = TimeToFirstFrame(bare, BareArguments()).Ms;
         }
-        double oursMs = Measure.Median(ours);
+        double oursMs = Measure.Median(ours.Select(run => run.Ms).ToArray());
         double bareMs = Measure.Median(twin);
         output.WriteLine($"startup-ms: {oursMs:0}");
         output.WriteLine($"startup-bare-ms: {bareMs:0}");
         output.WriteLine($"startup-ratio: {oursMs / bareMs:0.00}");
+        // The run nearest the median shows where the time went (the game logs its marks after the frame).
+        var typical = ours.MinBy(run => Math.Abs(run.Ms - oursMs));
+        foreach (string mark in typical.Marks)
+        {
+            output.WriteLine($"startup-phase: {mark}");
+        }
     }
 
-    // The first-frame line is an info line, which the game prints only when asked to be verbose.
+    // The first-frame line and the marks are info lines, which the game prints only when asked to be verbose.
     private static string[] GameArguments() =>
         ["--frames", "1", "--ads", "none", "--verbose", "--data-dir", Path.Combine(Path.GetTempPath(), "fit-startup-" + Guid.NewGuid().ToString("N"))];
 
-    /// <summary>Milliseconds from starting <paramref name="program"/> to its first-frame line.</summary>
-    private static double TimeToFirstFrame(string program, string[] arguments)
+    // The game's default window: its size, flags, frame cap and title.
+    private static string[] BareArguments() =>
+    [
+        LaunchOptions.DefaultWindowWidth.ToString(CultureInfo.InvariantCulture),
+        LaunchOptions.DefaultWindowHeight.ToString(CultureInfo.InvariantCulture),
+        ((uint)WindowRunner.WindowFlags).ToString(CultureInfo.InvariantCulture),
+        WindowRunner.DefaultFps.ToString(CultureInfo.InvariantCulture),
+        WindowRunner.Title,
+        WindowRunner.FirstFrameShown,
+    ];
+
+    /// <summary>Milliseconds from starting <paramref name="program"/> to its first-frame line, and the start-up marks it logged.</summary>
+    private static (double Ms, List<string> Marks) TimeToFirstFrame(string program, string[] arguments)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -65,15 +84,18 @@ public sealed class StartupBench : IBenchmark
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         double shown = double.NaN;
+        var marks = new List<string>();
         while (process.StandardError.ReadLine() is { } line)
         {
-            if (line == WindowRunner.FirstFrameShown)
+            if (double.IsNaN(shown) && line == WindowRunner.FirstFrameShown)
             {
                 shown = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
-                break;
+            }
+            else if (line.StartsWith(MarkPrefix, StringComparison.Ordinal))
+            {
+                marks.Add(line[MarkPrefix.Length..]);
             }
         }
-        process.StandardError.ReadToEnd();
         if (!process.WaitForExit(_limit))
         {
             process.Kill();
@@ -83,7 +105,7 @@ public sealed class StartupBench : IBenchmark
         {
             Directory.Delete(arguments[dataDir + 1], recursive: true);
         }
-        return double.IsNaN(shown) ? throw new InvalidOperationException($"{program} never showed a frame.") : shown;
+        return double.IsNaN(shown) ? throw new InvalidOperationException($"{program} never showed a frame.") : (shown, marks);
     }
 
     /// <summary>The same-configuration build output of another project of the repository.</summary>

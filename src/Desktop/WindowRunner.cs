@@ -26,6 +26,12 @@ internal static class WindowRunner
     public const string ScreenshotFolder = "Screenshots";
     public const string FirstFrameShown = "Window: first frame shown";
 
+    /// <summary>
+    /// No multisampling: the scene is drawn into a texture and the UI's edges are its own, so
+    /// samples in the window would only be paid for.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
+
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
         NativeLogs.Configure(options.Verbose);
@@ -53,9 +59,7 @@ internal static class WindowRunner
             Screen.SetWindowSize(options.WindowWidth, options.WindowHeight);
         }
         var building = Task.Factory.StartNew(buildScene, TaskCreationOptions.LongRunning);
-        // No multisampling: the scene is drawn into a texture and the UI's edges are its own, so
-        // samples in the window would only be paid for.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        SetConfigFlags(WindowFlags);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!IsWindowReady())
         {
