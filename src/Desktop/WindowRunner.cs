@@ -59,6 +59,8 @@ internal static class WindowRunner
             Screen.SetWindowSize(options.WindowWidth, options.WindowHeight);
         }
         var building = Task.Factory.StartNew(buildScene, TaskCreationOptions.LongRunning);
+        // The fonts need no window either: they are rasterised for the view at the window's asked-for size.
+        ui.Prefetch(Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.width, Screen.height).Height / Screen.height);
         SetConfigFlags(WindowFlags);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!IsWindowReady())

@@ -8,7 +8,7 @@ namespace FitTogether.Desktop.Ui;
 /// the font is rebuilt (at <see cref="Size"/> px, with trilinear mipmaps) the next time it is
 /// needed; so is a font whose size changed. Without a file it is Raylib's own pixel font. The file
 /// is asked for when the font is first needed, so a slow lookup can run meanwhile; a font asked for
-/// no glyph at all is not built.
+/// no glyph at all is not built. The rasterising can be started early, on a worker (<see cref="Prefetch"/>).
 /// </summary>
 internal sealed class GlyphFont : IDisposable
 {
@@ -22,6 +22,7 @@ internal sealed class GlyphFont : IDisposable
     private bool _stale = true;
     private bool _pixelFont;
     private int _size = BaseSize;
+    private Task<FontRaster?>? _pending;
 
     public GlyphFont(Func<string?> path, IEnumerable<int> initial)
     {
@@ -71,6 +72,21 @@ internal sealed class GlyphFont : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts rasterising, on a worker, what the next <see cref="EnsureLoaded"/> would build, so that
+    /// call only uploads it; a font that changes meanwhile is rasterised again there. Needs no GL.
+    /// </summary>
+    public void Prefetch()
+    {
+        if (!_stale || _pending is not null || _codepoints.Count == 0)
+        {
+            return;
+        }
+        int size = _size;
+        int[] codepoints = SortedCodepoints();
+        _pending = Task.Run(() => _path.Value is { } path ? FontRaster.Rasterise(path, size, codepoints) : null);
+    }
+
     public void EnsureLoaded()
     {
         if (!_stale || (_codepoints.Count == 0 && _path.Value is not null))
@@ -83,26 +99,61 @@ internal sealed class GlyphFont : IDisposable
         string? path = _path.Value;
         if (path is null)
         {
+            DropPending();
             _pixelFont = true;
             _font = Raylib.GetFontDefault();
             return;
         }
-        int[] codepoints = new int[_codepoints.Count];
-        _codepoints.CopyTo(codepoints);
-        Array.Sort(codepoints);
-        var font = Raylib.LoadFontEx(path, _size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
+        int[] codepoints = SortedCodepoints();
+        var raster = TakePending(codepoints) ?? FontRaster.Rasterise(path, _size, codepoints);
+        if (raster is null)
         {
             _font = Raylib.GetFontDefault();
             return;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        _font = font;
+        using (raster)
+        {
+            _font = raster.Upload();
+        }
         _loaded = true;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        DropPending();
+        Unload();
+    }
+
+    private int[] SortedCodepoints()
+    {
+        int[] codepoints = new int[_codepoints.Count];
+        _codepoints.CopyTo(codepoints);
+        Array.Sort(codepoints);
+        return codepoints;
+    }
+
+    /// <summary>The prefetched raster when it holds just <paramref name="codepoints"/> at the current size.</summary>
+    private FontRaster? TakePending(int[] codepoints)
+    {
+        if (_pending is null)
+        {
+            return null;
+        }
+        var raster = _pending.GetAwaiter().GetResult();
+        _pending = null;
+        if (raster is not null && raster.Size == _size && raster.Codepoints.AsSpan().SequenceEqual(codepoints))
+        {
+            return raster;
+        }
+        raster?.Dispose();
+        return null;
+    }
+
+    private void DropPending()
+    {
+        _pending?.GetAwaiter().GetResult()?.Dispose();
+        _pending = null;
+    }
 
     private void Unload()
     {

@@ -70,6 +70,14 @@ internal sealed class UiFonts : IDisposable
         }
     }
 
+    /// <summary>Starts rasterising, on workers, every font that the next <see cref="EnsureLoaded"/> would rebuild.</summary>
+    public void Prefetch()
+    {
+        _regular.Prefetch();
+        _bold.Prefetch();
+        _cjk?.Prefetch();
+    }
+
     /// <summary>Rebuilds any font that has been asked for new characters or a new size.</summary>
     public void EnsureLoaded()
     {

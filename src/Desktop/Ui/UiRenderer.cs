@@ -3,7 +3,6 @@ using FitTogether.Desktop.Rendering;
 using FitTogether.Platform.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlImage = Raylib_cs.Image;
 using Screen = FitTogether.Platform.Rendering.Screen;
 using UiColor = FitTogether.Platform.Rendering.Color;
 using UiImage = FitTogether.Platform.UI.Image;
@@ -53,21 +52,21 @@ public sealed unsafe class UiRenderer : IDisposable
     internal UiFonts Fonts => _fonts;
 
     /// <summary>
-    /// What the first frame needs whatever the scene holds, done while the scene is still being
-    /// built: the fonts with their starting glyphs, and one mipmapped picture, since the driver sets
-    /// up its mipmap path on first use, which costs many times what each picture after costs. The
-    /// fonts are rasterised for <paramref name="pixelsPerUnit"/>, the scale the first frame shows
-    /// them at, so that frame does not build them again.
+    /// Starts rasterising the fonts with their starting glyphs for <paramref name="pixelsPerUnit"/>,
+    /// the scale the first frame will show them at, on workers: it needs no window, so it runs while
+    /// the window opens, and the first frame only uploads them.
     /// </summary>
+    public void Prefetch(float pixelsPerUnit)
+    {
+        _fonts.ShowAt(pixelsPerUnit);
+        _fonts.Prefetch();
+    }
+
+    /// <summary>Uploads the fonts for <paramref name="pixelsPerUnit"/> once the window is open: what was prefetched, if the scale held.</summary>
     public void Prepare(float pixelsPerUnit)
     {
         _fonts.ShowAt(pixelsPerUnit);
         _fonts.EnsureLoaded();
-        byte* pixel = stackalloc byte[4];
-        var probe = new RlImage { Data = pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(probe);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.UnloadTexture(texture);
     }
 
     /// <summary>
@@ -335,20 +334,9 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             return texture;
         }
-        fixed (byte* p = sprite.pixels)
-        {
-            var picture = new RlImage
-            {
-                Data = p,
-                Width = (int)sprite.size.X,
-                Height = (int)sprite.size.Y,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(picture);
-        }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        int width = (int)sprite.size.X;
+        int height = (int)sprite.size.Y;
+        texture = MipmappedTexture.Load(MipChain.Of(sprite.pixels, width, height, 4), width, height, PixelFormat.UncompressedR8G8B8A8);
         _textures.Add(sprite, texture);
         return texture;
     }
