@@ -35,6 +35,12 @@ public static class Program
             // The synthesised clips take longer than anything else the scene needs: start them now.
             GameSounds.Prepare();
         }
+        if (!options.TestScene && !options.ItemShopDemo)
+        {
+            // So does reading the level files, which the scene build would otherwise begin with.
+            // A broken file is the build's to report: the catalogue keeps the error for it.
+            Task.Run(static () => LevelCatalog.Entries).ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        }
         // A fresh boot first: it resets the log, which the console then listens to.
         GameBoot.Boot();
         ConsoleLog.Install(options.Verbose);
