@@ -17,9 +17,21 @@ internal static class AudioDevice
 
     public static bool IsReady { get; private set; }
 
-    public static void Open()
+    /// <summary>
+    /// Opens the device; <paramref name="quiet"/> keeps the sound libraries' own lines off the
+    /// console meanwhile (all of the process's output is muted for that moment, so nothing else
+    /// may need saying then; asked to be verbose, they are shown instead).
+    /// </summary>
+    public static void Open(bool quiet)
     {
-        NativeOutput.Quiet(InitAudioDevice);
+        if (quiet)
+        {
+            NativeOutput.Quiet(InitAudioDevice);
+        }
+        else
+        {
+            InitAudioDevice();
+        }
         IsReady = IsAudioDeviceReady();
         if (!IsReady)
         {

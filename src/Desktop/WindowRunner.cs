@@ -35,21 +35,17 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
         NativeLogs.Configure(options.Verbose);
-        AudioDevice.Open();
-        if (!AudioDevice.IsReady)
-        {
-            ConsoleLog.Problem("no sound device; playing without sound");
-        }
         HapticFeedback.Install();
         var requested = new Queue<string>();
         // The game names its screenshots; they go with its other files, in the data directory.
         HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
         var ui = new UiRenderer();
-        StartupMarks.Mark("sound device");
 
         // The scene is plain objects, so it is built on its own thread while Raylib opens the
         // window, most of a bare start-up. Until it is done this thread touches nothing of the
         // engine; the screen takes the window's shape as asked for, and follows the real one after.
+        // The sound device needs no window either: the build's thread opens it first, so the
+        // scene finds its back end installed.
         if (replay?.SizeAt(1) is { } recorded)
         {
             Screen.SetWindowSize(recorded.Width, recorded.Height);
@@ -58,16 +54,24 @@ internal static class WindowRunner
         {
             Screen.SetWindowSize(options.WindowWidth, options.WindowHeight);
         }
-        var building = Task.Factory.StartNew(buildScene, TaskCreationOptions.LongRunning);
+        var building = Task.Factory.StartNew(
+            () =>
+            {
+                AudioDevice.Open(quiet: !options.Verbose);
+                StartupMarks.Mark("sound device");
+                buildScene();
+            },
+            TaskCreationOptions.LongRunning);
         // The fonts need no window either: they are rasterised for the view at the window's asked-for size.
         ui.Prefetch(Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.width, Screen.height).Height / Screen.height);
         SetConfigFlags(WindowFlags);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!IsWindowReady())
         {
-            ConsoleLog.Problem("could not open a window; --headless plays without one");
-            // Whatever the build met matters no more than the window that is not there.
+            // Whatever the build met matters no more than the window that is not there; it is
+            // waited for first, so the sound device is not muting the output while this is said.
             building.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+            ConsoleLog.Problem("could not open a window; --headless plays without one");
             return 1;
         }
         StartupMarks.Mark("window open");
@@ -88,6 +92,10 @@ internal static class WindowRunner
         StartupMarks.Mark("fonts");
         building.GetAwaiter().GetResult();
         StartupMarks.Mark("scene built");
+        if (!AudioDevice.IsReady)
+        {
+            ConsoleLog.Problem("no sound device; playing without sound");
+        }
         FitView(view, replay, 1);
         var screenshots = new Queue<ScreenshotRequest>(options.Screenshots.OrderBy(s => s.Frame));
 
