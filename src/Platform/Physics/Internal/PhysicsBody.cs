@@ -57,9 +57,12 @@ internal sealed class PhysicsBody
             body.Orientation = frame.rotation;
             _writtenVersion = frame.Version;
         }
+        // A follower stands static until it first moves (see Unpin): a track or a prop that never
+        // moves then joins no island, so whatever lands on it sleeps on its own, and Jitter never
+        // keeps it awake or refits its box.
         if (role is BodyRole.Solo or BodyRole.Group)
         {
-            body.MotionType = MotionType.Kinematic;
+            body.MotionType = MotionType.Static;
         }
     }
 
@@ -170,7 +173,7 @@ internal sealed class PhysicsBody
             }
         }
         SyncCluster();
-        Body.SetActivationState(true);
+        Wake();
     }
 
     /// <summary>The body is leaving the world: its cluster leaves the tree and lets its cells go.</summary>
@@ -190,6 +193,13 @@ internal sealed class PhysicsBody
     }
 
     public void MarkMassDirty() => _massDirty = true;
+
+    /// <summary>Wakes the body, for shapes that moved on it or joined it.</summary>
+    public void Wake()
+    {
+        Unpin();
+        Body.SetActivationState(true);
+    }
 
     public void SetKinematic(bool kinematic)
     {
@@ -283,7 +293,7 @@ internal sealed class PhysicsBody
         if (shapesMoved)
         {
             // A sleeping body whose shapes move is not tested against anything.
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -334,6 +344,19 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// A static follower that moves, or whose shapes move, becomes kinematic for good: from then on
+    /// it is moved by velocity, can be woken, and joins what touches it into one island, as it
+    /// would had it been kinematic and asleep all along.
+    /// </summary>
+    private void Unpin()
+    {
+        if (Body.MotionType == MotionType.Static)
+        {
+            Body.MotionType = MotionType.Kinematic;
+        }
+    }
+
     private void CommitMass(float mass)
     {
         try
@@ -370,6 +393,14 @@ internal sealed class PhysicsBody
             targetPosition = movePosition ?? targetPosition;
             targetRotation = moveRotation ?? targetRotation;
             _moved = true;
+        }
+        if (Body.MotionType == MotionType.Static)
+        {
+            if (targetPosition == (Vector3)Body.Position && targetRotation == (Quaternion)Body.Orientation)
+            {
+                return;
+            }
+            Unpin();
         }
         Vector3 delta = targetPosition - (Vector3)Body.Position;
         Vector3 turn = PoseMath.RotationVector(Body.Orientation, targetRotation);
