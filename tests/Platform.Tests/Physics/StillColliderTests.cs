@@ -6,6 +6,8 @@ using static FitTogether.Platform.Tests.Physics.PhysicsScene;
 
 namespace FitTogether.Platform.Tests.Physics;
 
+using Physics = FitTogether.Platform.Physics.Physics;
+
 /// <summary>
 /// Colliders without a rigid body that stand still (a track, a prop) and may start moving later:
 /// what rests on them sleeps on its own, and the first move of the collider, or of a piece of it,
@@ -76,6 +78,28 @@ public sealed class StillColliderTests
         Steps(60);
 
         Assert.True(crate.position.Y < -1f, $"the crate stayed at {crate.position.Y}");
+    }
+
+    [Fact]
+    public void A_body_collider_baked_into_a_new_pose_just_after_it_was_made_is_found_there()
+    {
+        // Something falling keeps Jitter stepping in full, so its bookkeeping of sleepers runs.
+        Box("Crate", new Vector3(5f, 3f, 0f)).gameObject.AddComponent<Rigidbody>();
+        var root = new GameObject("Figure");
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(root.transform, false);
+        arm.localPosition = new Vector3(0f, 1f, 0f);
+        var figure = root.AddComponent<BoneCapsuleCollider>();
+        figure.AddCapsule(new BoneCapsule(arm, 0.1f, 1f, 1, new Vector3(0f, 0.5f, 0f)));
+        Steps(1);
+        Assert.Contains(figure, Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.05f));
+
+        arm.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        figure.Bake();
+        Steps(3);
+
+        Assert.Contains(figure, Physics.OverlapSphere(new Vector3(0.5f, 1f, 0f), 0.05f));
+        Assert.DoesNotContain(figure, Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.05f));
     }
 
     /// <summary>Drives its body back and forth along x, so it never rests.</summary>

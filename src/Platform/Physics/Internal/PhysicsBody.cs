@@ -63,6 +63,9 @@ internal sealed class PhysicsBody
         if (role is BodyRole.Solo or BodyRole.Group)
         {
             body.MotionType = MotionType.Static;
+            // Asleep at once, not at Jitter's next full step: a body Jitter still counts awake is
+            // not woken by its first move, and that step could put it to sleep with its shapes unfitted.
+            body.World.ForceSleepIsland(body.Island);
         }
     }
 
