@@ -57,6 +57,11 @@ internal sealed class ColliderShape : TransformedShape
 
     public int ClusterIndex { get; set; }
 
+    /// <summary>The trigger partner this cell last met, and the slot their pair is kept in (see <see cref="PhysicsWorld.TriggerOverlap(ColliderShape, Collider)"/>).</summary>
+    public Collider? LastTriggerPartner { get; set; }
+
+    public int LastTriggerSlot { get; set; }
+
     /// <summary>Takes the member's current pose in the frame's space; <paramref name="force"/> skips the comparison.</summary>
     public ShapeFollow Follow(Transform frame, Vector3 frameScale, bool force)
     {

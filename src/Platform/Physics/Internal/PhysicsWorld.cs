@@ -37,6 +37,9 @@ internal static partial class PhysicsWorld
 
     public static int BodyCount => _bodies.Count;
 
+    /// <summary>Bumped whenever a collider moves to another body or to none.</summary>
+    public static int BodyChanges { get; set; }
+
     public static Vector3 Gravity
     {
         get => _gravity;
@@ -260,6 +263,7 @@ internal static partial class PhysicsWorld
         // Pieces that left their group on the way get their own bodies before the step.
         Flush();
         _events.Clear();
+        BeginTriggerPass();
         TriggerPass.Run(world.DynamicTree);
         if (QuietStep.Applies(world))
         {
@@ -274,7 +278,7 @@ internal static partial class PhysicsWorld
             _bodies[i].PostStep();
         }
         PoseDrivenBones();
-        CollectTriggerEvents();
+        CollectTriggerExits();
         DeliverEvents();
     }
 
@@ -428,6 +432,7 @@ internal static partial class PhysicsWorld
         Array.Clear(_ignoredLayers);
         _gravity = DefaultGravity;
         _nextColliderId = 0;
+        BodyChanges = 0;
         ResetEvents();
     }
 }

@@ -320,7 +320,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
                         : NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position));
                 if (overlaps)
                 {
-                    PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
+                    PhysicsWorld.TriggerOverlap(cell, partner.Collider);
                     memo?.Add(cell.Collider, partner.Collider);
                 }
             }
