@@ -2,6 +2,7 @@ using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JitterWorld = Jitter2.World;
 
@@ -130,11 +131,59 @@ internal static partial class PhysicsWorld
     public static void DestroyBody(RigidBody body) => RemoveBody(Info(body));
 
     /// <summary>
+    /// Takes bodies made by <see cref="CreateBody"/> (a rag doll's) out of the simulation to be used
+    /// again: their shapes leave the world with their contacts, they pose no bones, and they sleep,
+    /// joints and all, until <see cref="Unpark"/>. Meanwhile they cost the step nothing.
+    /// </summary>
+    public static void Park(ReadOnlySpan<RigidBody?> bodies)
+    {
+        foreach (var body in bodies)
+        {
+            if (body is null)
+            {
+                continue;
+            }
+            StopDriving(body);
+            for (int i = body.Shapes.Count - 1; i >= 0; i--)
+            {
+                body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+        }
+        // Only once every contact is gone, for taking one away wakes both its bodies.
+        foreach (var body in bodies)
+        {
+            if (body is not null)
+            {
+                World.ForceSleepIsland(body.Island);
+            }
+        }
+    }
+
+    /// <summary>A parked body back in the simulation with <paramref name="shape"/> on <paramref name="layer"/>, woken for the next step; mass and inertia stay as they were.</summary>
+    public static void Unpark(RigidBody body, RigidBodyShape shape, int layer)
+    {
+        Info(body).Layer = layer;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>
     /// After every step, <paramref name="bone"/> takes the pose of <paramref name="body"/>, offset by
     /// the bone's pose in the body's frame. Bones are posed in the order added: add parents first.
     /// </summary>
     public static void Drive(RigidBody body, Transform bone, Vector3 localPosition, Quaternion localRotation) =>
         _driven.Add(new DrivenBone(body, bone, localPosition, localRotation));
+
+    private static void StopDriving(RigidBody body)
+    {
+        for (int i = _driven.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_driven[i].Body, body))
+            {
+                _driven.RemoveAt(i);
+            }
+        }
+    }
 
     public static void StopDriving(Transform bone)
     {
@@ -192,13 +241,7 @@ internal static partial class PhysicsWorld
         }
         body.Shapes.Clear();
         body.DropCluster();
-        for (int i = _driven.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(_driven[i].Body, body.Body))
-            {
-                _driven.RemoveAt(i);
-            }
-        }
+        StopDriving(body.Body);
         World.Remove(body.Body);
         int index = body.Index;
         var last = _bodies[^1];
