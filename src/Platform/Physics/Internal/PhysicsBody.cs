@@ -416,6 +416,10 @@ internal sealed class PhysicsBody
             return;
         }
         Body.Velocity = delta / dt;
-        Body.AngularVelocity = turn / dt;
+        // Most followers only travel: writing a zero turn over a zero one changes nothing.
+        if (turn != Vector3.Zero || Body.AngularVelocity != JVector.Zero)
+        {
+            Body.AngularVelocity = turn / dt;
+        }
     }
 }
