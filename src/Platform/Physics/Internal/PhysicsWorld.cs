@@ -348,7 +348,8 @@ internal static partial class PhysicsWorld
             AttachShapes(collider, current!);
             return;
         }
-        DetachShapes(collider);
+        // Moving to another body (a piece knocked out of its wall) changes nothing of the shapes themselves.
+        DetachShapes(collider, keepShapes: !collider.ShapesDirty);
         if (owner is null)
         {
             owner = AddBody(BodyRole.Solo, collider.transform, null);
@@ -379,10 +380,14 @@ internal static partial class PhysicsWorld
         return null;
     }
 
+    /// <summary>Onto <paramref name="body"/> with the shapes it kept, or new ones.</summary>
     private static void AttachShapes(Collider collider, PhysicsBody body)
     {
-        collider.CreateShapes(collider.Shapes);
-        collider.ShapesBuilt();
+        if (collider.Shapes.Count == 0)
+        {
+            collider.CreateShapes(collider.Shapes);
+            collider.ShapesBuilt();
+        }
         foreach (var shape in collider.Shapes)
         {
             body.Attach(shape);
@@ -391,7 +396,7 @@ internal static partial class PhysicsWorld
         collider.Body = body;
     }
 
-    private static void RemoveShapes(Collider collider)
+    private static void RemoveShapes(Collider collider, bool keepShapes = false)
     {
         var body = collider.Body;
         if (body is null)
@@ -403,15 +408,18 @@ internal static partial class PhysicsWorld
             body.Detach(shape);
             _shapesById.Remove(shape.ShapeId);
         }
-        collider.Shapes.Clear();
+        if (!keepShapes)
+        {
+            collider.Shapes.Clear();
+        }
         collider.Body = null;
     }
 
-    /// <summary>Off its body, and a solo body goes with it.</summary>
-    private static void DetachShapes(Collider collider)
+    /// <summary>Off its body, and a solo body goes with it; <paramref name="keepShapes"/> for the next body to take.</summary>
+    private static void DetachShapes(Collider collider, bool keepShapes = false)
     {
         var body = collider.Body;
-        RemoveShapes(collider);
+        RemoveShapes(collider, keepShapes);
         if (body is { Role: BodyRole.Solo })
         {
             RemoveBody(body);
