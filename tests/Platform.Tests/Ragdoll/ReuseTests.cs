@@ -118,6 +118,26 @@ public sealed class ReuseTests
         Assert.Equal(0.13f * 1.3f, ((Jitter2.Collision.Shapes.CapsuleShape)((Jitter2.Collision.Shapes.TransformedShape)Bodies(doll)[0].Shapes[0]).OriginalShape).Radius, 5);
     }
 
+    [Fact]
+    public void A_puppet_destroyed_standing_takes_its_parked_bodies_and_joints_along()
+    {
+        Floor();
+        Steps(1);
+        int empty = PhysicsWorld.BodyCount;
+        int jitterBodies = PhysicsWorld.World.RigidBodies.Count;
+        var doll = Build("Figure", Vector3.Zero, _leaning);
+        doll.Collapse();
+        Steps(10);
+        doll.Puppet.state = PuppetState.Alive;
+        Assert.Equal(empty + doll.Limbs, PhysicsWorld.BodyCount);
+
+        GameObject.DestroyImmediate(doll.Puppet);
+
+        Assert.Equal(empty, PhysicsWorld.BodyCount);
+        Assert.Equal(jitterBodies, PhysicsWorld.World.RigidBodies.Count);
+        Assert.Equal(0, Joints());
+    }
+
     private static RigidBody[] Bodies(Doll doll)
     {
         var bodies = new RigidBody[doll.Limbs];
