@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Physics;
+using FitTogether.Platform.Ragdoll;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Jitter2;
@@ -16,13 +17,15 @@ namespace FitTogether.Bench.Ragdoll;
 /// The crash: the couple's two rag dolls of eleven limbs falling onto a floor, kicked up again every
 /// two seconds so they never settle. Our fixed step (through the frame loop, bones posed from the
 /// bodies) against a bare Jitter2 world of the same bodies, joints and self-collision filter, both
-/// built in this run and sampled in alternating rounds.
+/// built in this run and sampled in alternating rounds. Also the bytes a crash costs once warm: both
+/// dolls standing up and falling again, and the steps of their fall.
 /// </summary>
 public sealed class RagdollBench : IBenchmark
 {
     private const float Dt = 0.02f;
     private const int Samples = 3000;
     private const int Rounds = 10;
+    private const int FallRounds = 5;
 
     // Long enough for the JIT to finish tiering up both loops.
     private static readonly TimeSpan _warmUp = TimeSpan.FromSeconds(2);
@@ -54,15 +57,37 @@ public sealed class RagdollBench : IBenchmark
             }
             var (oursNs, bareNs) = Measure.MedianNanosecondsInterleaved(() => Engine.Step(Dt), bare.Step, Samples, Rounds);
             double allocated = Measure.AllocatedBytesPerCall(() => Engine.Step(Dt), Samples / 2);
+            // The first time up parks what the first fall made; from then on it is warm.
+            FallAgain(dolls);
+            double fallBytes = Measure.AllocatedBytesPerCall(() => FallAgain(dolls), FallRounds);
 
             output.WriteLine($"ragdoll-step-ms: {oursNs / 1e6:0.000}");
             output.WriteLine($"ragdoll-step-bare-ms: {bareNs / 1e6:0.000}");
             output.WriteLine($"ragdoll-step-ratio: {oursNs / bareNs:0.00}");
             output.WriteLine($"ragdoll-step-alloc-bytes: {allocated:0}");
+            output.WriteLine($"ragdoll-fall-again-alloc-bytes: {fallBytes:0}");
         }
         finally
         {
             GameBoot.Boot();
+        }
+    }
+
+    // Stands both dolls up and lets them fall for a second, as a retried run does after a crash.
+    private static void FallAgain(Puppet[] dolls)
+    {
+        foreach (var doll in dolls)
+        {
+            doll.state = PuppetState.Alive;
+        }
+        Engine.Step(Dt);
+        foreach (var doll in dolls)
+        {
+            doll.SetDead();
+        }
+        for (int i = 0; i < 50; i++)
+        {
+            Engine.Step(Dt);
         }
     }
 

@@ -64,7 +64,7 @@ public sealed class BoneCapsuleCollider : Collider
         // A body held still may sleep; a sleeping body's moved shapes would meet nothing.
         if (moved)
         {
-            Body?.Body.SetActivationState(true);
+            Body?.Wake();
         }
     }
 

@@ -14,6 +14,13 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private Collision? _asCollision;
 
+    // What this collider's side of a pair listens to, as of the listener count and the body it was
+    // worked out for: delivery asks it of both sides of every pair at every step.
+    private int _heardCallbacks;
+    private int _heardVersion = -1;
+    private PhysicsBody? _heardBody;
+    private PhysicsBody? _body;
+
     private protected Collider()
     {
         Id = PhysicsWorld.NextColliderId();
@@ -52,9 +59,41 @@ public abstract class Collider : Component
 
     internal int Id { get; }
 
-    internal PhysicsBody? Body { get; set; }
+    internal PhysicsBody? Body
+    {
+        get => _body;
+        set
+        {
+            if (!ReferenceEquals(_body, value))
+            {
+                _body = value;
+                // Who hears this collider's callbacks may have changed with its rigid body.
+                PhysicsWorld.BodyChanges++;
+            }
+        }
+    }
 
     internal List<ColliderShape> Shapes { get; } = new();
+
+    /// <summary>The physics callbacks that a component of its object, or of its rigid body's, overrides, as bits by kind.</summary>
+    internal int HeardCallbacks
+    {
+        get
+        {
+            if (_heardVersion != GameObject.ListenersVersion || !ReferenceEquals(_heardBody, Body))
+            {
+                int mask = gameObject.PhysicsCallbackMask;
+                if (attachedRigidbody is { } rigidbody)
+                {
+                    mask |= rigidbody.gameObject.PhysicsCallbackMask;
+                }
+                _heardCallbacks = mask;
+                _heardVersion = GameObject.ListenersVersion;
+                _heardBody = Body;
+            }
+            return _heardCallbacks;
+        }
+    }
 
     /// <summary>Waiting for the world to (re)decide which body it belongs to.</summary>
     internal bool IsPending { get; set; }

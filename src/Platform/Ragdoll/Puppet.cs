@@ -18,8 +18,11 @@ namespace FitTogether.Platform.Ragdoll;
 /// now, moving as they moved over the last frame, joins each to its parent with a ball socket, a
 /// swing cone and a twist limit, stops the animator and poses the bones from the bodies after every
 /// physics step. Its limbs never touch each other but meet every other solid collider.
-/// Leaving the dead state (set alive, deactivated or destroyed) removes the bodies, puts the bones
-/// back as they stood when it fell and lets the animator run again; a deactivated puppet is alive.
+/// Leaving the dead state (set alive, deactivated or destroyed) takes the bodies out of the
+/// simulation, puts the bones back as they stood when it fell and lets the animator run again; a
+/// deactivated puppet is alive. The bodies, shapes and joints are made at the first fall and kept,
+/// parked, for the next ones, so a fall once warm allocates nothing; they go with the puppet, or
+/// when its rig or target changes.
 /// </summary>
 /// <remarks>
 /// The bones are found by name under this object (through its <see cref="Skeleton"/>, added when
@@ -58,7 +61,16 @@ public sealed class Puppet : Component
     private Quaternion[] _restoreRotations = [];
 
     private RigidBody?[] _bodies = [];
+    private RigidBodyShape[] _limbShapes = [];
+    private BallSocket?[] _sockets = [];
+    private ConeLimit?[] _cones = [];
+    private TwistAngle?[] _twists = [];
+    private int[] _driveOrder = [];
+    private int[] _mirrorOrder = [];
     private bool _limp;
+
+    // The bodies exist, out of the simulation, waiting for the next fall.
+    private bool _parked;
     private Animator? _stoppedAnimator;
     private bool _animatorWasEnabled;
 
@@ -179,6 +191,8 @@ public sealed class Puppet : Component
             Log.Error(error.Message);
         }
     }
+
+    protected override void OnDestroy() => DropBodies();
 
     protected override void OnDisable()
     {
@@ -334,6 +348,8 @@ public sealed class Puppet : Component
             restore.Add(bone);
         }
 
+        // Bodies made for the old binding may be shaped and joined otherwise.
+        DropBodies();
         foreach (var handle in _handles)
         {
             GameObject.DestroyImmediate(handle);
@@ -362,6 +378,12 @@ public sealed class Puppet : Component
         _restorePositions = new Vector3[_restoreBones.Length];
         _restoreRotations = new Quaternion[_restoreBones.Length];
         _bodies = new RigidBody?[count];
+        _limbShapes = new RigidBodyShape[count];
+        _sockets = new BallSocket?[count];
+        _cones = new ConeLimit?[count];
+        _twists = new TwistAngle?[count];
+        _driveOrder = ParentFirst(sources);
+        _mirrorOrder = ParentFirst(mirrors);
         _centres = new Vector3[count];
         _previousCentres = new Vector3[count];
         _rotations = new Quaternion[count];
@@ -428,7 +450,14 @@ public sealed class Puppet : Component
     {
         var parts = _boundRig!.parts;
         var world = PhysicsWorld.World;
-        int group = ++_lastGroup;
+        // Parked bodies of a world since replaced went with it.
+        bool reuse = _parked && ReferenceEquals(_bodies[0]!.World, world);
+        if (!reuse)
+        {
+            DropBodies();
+        }
+        int group = reuse ? 0 : ++_lastGroup;
+        int layer = gameObject.layer;
         float dt = Time.fixedDeltaTime;
         var damping = (Drag(LinearDrag, dt), Drag(AngularDrag, dt));
         bool estimate = _startVelocity is null && _samples == 2 && _sampleSeconds > 0f;
@@ -436,21 +465,33 @@ public sealed class Puppet : Component
         {
             var part = parts[i];
             var bone = _sources[i];
-            var body = PhysicsWorld.CreateBody(group, gameObject.layer);
+            var body = reuse ? _bodies[i]! : PhysicsWorld.CreateBody(group, layer);
             body.Position = bone.TransformPoint(part.center);
             body.Orientation = bone.rotation;
-            body.AddShape(Shape(part));
-            body.SetMassInertia(part.mass);
-            body.Damping = damping;
-            if (_startVelocity is { } velocity)
+            if (reuse)
             {
-                body.Velocity = velocity;
+                PhysicsWorld.Unpark(body, _limbShapes[i], layer);
+            }
+            else
+            {
+                _limbShapes[i] = Shape(part);
+                body.AddShape(_limbShapes[i]);
+                body.SetMassInertia(part.mass);
+            }
+            body.Damping = damping;
+            Vector3 velocity = Vector3.Zero;
+            Vector3 spin = Vector3.Zero;
+            if (_startVelocity is { } start)
+            {
+                velocity = start;
             }
             else if (estimate)
             {
-                body.Velocity = (_centres[i] - _previousCentres[i]) / _sampleSeconds;
-                body.AngularVelocity = PoseMath.RotationVector(_previousRotations[i], _rotations[i]) / _sampleSeconds;
+                velocity = (_centres[i] - _previousCentres[i]) / _sampleSeconds;
+                spin = PoseMath.RotationVector(_previousRotations[i], _rotations[i]) / _sampleSeconds;
             }
+            body.Velocity = velocity;
+            body.AngularVelocity = spin;
             _bodies[i] = body;
         }
         for (int i = 0; i < parts.Count; i++)
@@ -464,18 +505,43 @@ public sealed class Puppet : Component
             var child = _bodies[i]!;
             JVector anchor = _sources[i].position;
             JVector axis = Vector3.Transform(part.axis, _sources[i].rotation);
-            world.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
-            world.CreateConstraint<ConeLimit>(parent, child).Initialize(axis, AngularLimit.FromDegree(0f, part.coneDegrees));
-            world.CreateConstraint<TwistAngle>(parent, child).Initialize(axis, axis, AngularLimit.FromDegree(-part.twistDegrees, part.twistDegrees));
+            var socket = _sockets[i] ??= world.CreateConstraint<BallSocket>(parent, child);
+            var cone = _cones[i] ??= world.CreateConstraint<ConeLimit>(parent, child);
+            var twist = _twists[i] ??= world.CreateConstraint<TwistAngle>(parent, child);
+            // A kept joint starts from nothing, as a new one does, and from the pose it falls in now.
+            socket.ResetWarmStart();
+            cone.ResetWarmStart();
+            twist.ResetWarmStart();
+            socket.Initialize(anchor);
+            cone.Initialize(axis, AngularLimit.FromDegree(0f, part.coneDegrees));
+            twist.Initialize(axis, axis, AngularLimit.FromDegree(-part.twistDegrees, part.twistDegrees));
         }
-        foreach (int i in ParentFirst(_sources))
+        _parked = false;
+        foreach (int i in _driveOrder)
         {
             Drive(i, _sources[i]);
         }
-        foreach (int i in ParentFirst(_mirrors))
+        foreach (int i in _mirrorOrder)
         {
             Drive(i, _mirrors[i]!);
         }
+    }
+
+    /// <summary>Destroys the parked bodies, and with them their joints; the next fall makes new ones.</summary>
+    private void DropBodies()
+    {
+        if (_parked && _bodies.Length > 0 && ReferenceEquals(_bodies[0]!.World, PhysicsWorld.World))
+        {
+            foreach (var body in _bodies)
+            {
+                PhysicsWorld.DestroyBody(body!);
+            }
+        }
+        _parked = false;
+        Array.Clear(_bodies);
+        Array.Clear(_sockets);
+        Array.Clear(_cones);
+        Array.Clear(_twists);
     }
 
     private void Drive(int limb, Transform bone)
@@ -489,14 +555,8 @@ public sealed class Puppet : Component
     private void Recover()
     {
         _limp = false;
-        for (int i = 0; i < _bodies.Length; i++)
-        {
-            if (_bodies[i] is { } body)
-            {
-                PhysicsWorld.DestroyBody(body);
-                _bodies[i] = null;
-            }
-        }
+        PhysicsWorld.Park(_bodies);
+        _parked = true;
         for (int i = 0; i < _restoreBones.Length; i++)
         {
             var bone = _restoreBones[i];

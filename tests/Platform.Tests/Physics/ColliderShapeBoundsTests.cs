@@ -8,7 +8,7 @@ using Jitter2.LinearMath;
 
 namespace FitTogether.Platform.Tests.Physics;
 
-/// <summary>The closed-form bounds of boxes and capsules match what probing the shape's support map finds.</summary>
+/// <summary>The closed-form bounds and support points of boxes and capsules match what Jitter's own forms find.</summary>
 [Collection("StaticState")]
 public sealed class ColliderShapeBoundsTests
 {
@@ -56,6 +56,58 @@ public sealed class ColliderShapeBoundsTests
 
             Assert.True(Close(closedForm.Min, probed.Min) && Close(closedForm.Max, probed.Max),
                 $"case {n}: {closedForm.Min} {closedForm.Max} against {probed.Min} {probed.Max}");
+        }
+    }
+
+    public enum Pose
+    {
+        Plain,
+        NearlyPlain,
+        Offset,
+        Sheared,
+    }
+
+    /// <summary>
+    /// A box answers support queries without Jitter's wrapper, and must answer exactly as the wrapper
+    /// does, or contacts on the track and on loose pieces would come out otherwise than Jitter's.
+    /// </summary>
+    [Theory]
+    [InlineData(Pose.Plain)]
+    [InlineData(Pose.NearlyPlain)]
+    [InlineData(Pose.Offset)]
+    [InlineData(Pose.Sheared)]
+    public void A_box_supports_exactly_as_jitters_transformed_box(Pose kind)
+    {
+        var random = new Random((int)kind + 11);
+        var collider = new GameObject("Probe").AddComponent<BoxCollider>();
+        JVector[] edges = [new(1f, 0f, 0f), new(-0f, 1f, -0f), new(0f, -0f, 0f), new(-0f, -0f, -0f)];
+        for (int n = 0; n < 100; n++)
+        {
+            var box = new BoxShape(Next(random, 0.1f, 2f), Next(random, 0.1f, 2f), Next(random, 0.1f, 2f));
+            var shape = new ColliderShape(collider, box, null, Matrix4x4.Identity);
+            Matrix4x4 pose = kind switch
+            {
+                Pose.Plain => Matrix4x4.Identity,
+                // Within Jitter's tolerance of the identity, which it then skips.
+                Pose.NearlyPlain => new Matrix4x4(1f, 4e-7f, 0f, 0f, -4e-7f, 1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f),
+                Pose.Offset => Matrix4x4.CreateTranslation(Next(random, -3f, 3f), Next(random, -3f, 3f), Next(random, -3f, 3f)),
+                _ => new Matrix4x4(
+                    Next(random, -2f, 2f), Next(random, -2f, 2f), Next(random, -2f, 2f), 0f,
+                    Next(random, -2f, 2f), Next(random, -2f, 2f), Next(random, -2f, 2f), 0f,
+                    Next(random, -2f, 2f), Next(random, -2f, 2f), Next(random, -2f, 2f), 0f,
+                    Next(random, -3f, 3f), Next(random, -3f, 3f), Next(random, -3f, 3f), 1f),
+            };
+            shape.SetPose(pose);
+            var reference = new TransformedShape(box, shape.Translation, shape.Transformation);
+            for (int d = 0; d < 20; d++)
+            {
+                JVector direction = d < edges.Length ? edges[d] : new(Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f));
+
+                shape.SupportMap(direction, out var ours);
+                reference.SupportMap(direction, out var jitters);
+
+                Assert.True(ours.Equals(jitters), $"case {n}, direction {direction}: {ours} against {jitters}");
+            }
         }
     }
 

@@ -112,7 +112,7 @@ public sealed class StateTests
     [InlineData(Exit.SetAlive)]
     [InlineData(Exit.DestroyObject)]
     [InlineData(Exit.DestroyComponent)]
-    public void Leaving_the_dead_state_removes_the_bodies_and_stands_the_figure_back_up(Exit exit)
+    public void Leaving_the_dead_state_takes_the_bodies_out_and_stands_the_figure_back_up(Exit exit)
     {
         Floor();
         var doll = Build("Figure", Vector3.Zero, Quaternion.Identity, armature: true);
@@ -125,6 +125,7 @@ public sealed class StateTests
         }
         Steps(1);
         int before = PhysicsWorld.BodyCount;
+        int proxiesBefore = PhysicsWorld.World.DynamicTree.Proxies.Count;
         doll.Collapse();
         var root = doll.Puppet.rootBody;
         Assert.Equal(before + doll.Limbs, PhysicsWorld.BodyCount);
@@ -148,8 +149,14 @@ public sealed class StateTests
                 break;
         }
 
-        Assert.Equal(before, PhysicsWorld.BodyCount);
-        Assert.Equal(0, Joints());
+        // A puppet that lives on keeps its bodies and joints for the next fall, out of the world:
+        // asleep, and with no shape left for anything to meet.
+        bool kept = exit is Exit.Deactivate or Exit.SetAlive;
+        int bodies = kept ? before + doll.Limbs : before;
+        Assert.Equal(bodies, PhysicsWorld.BodyCount);
+        Assert.Equal(kept ? 3 * (doll.Limbs - 1) : 0, Joints());
+        Assert.Equal(proxiesBefore, PhysicsWorld.World.DynamicTree.Proxies.Count);
+        Assert.Equal(0, PhysicsWorld.World.RigidBodies.ActiveCount);
         Assert.True(doll.Animator.enabled);
         Assert.False(root.isSimulated);
         for (int i = 0; i < doll.Limbs; i++)
@@ -160,7 +167,8 @@ public sealed class StateTests
         root.AddForce(Vector3.One, ForceMode.VelocityChange);
         Assert.Equal(Vector3.Zero, root.velocity);
         Steps(5);
-        Assert.Equal(before, PhysicsWorld.BodyCount);
+        Assert.Equal(bodies, PhysicsWorld.BodyCount);
+        Assert.Equal(0, PhysicsWorld.World.RigidBodies.ActiveCount);
         Assert.Equal(poses[0], (bones[0].localPosition, bones[0].localRotation));
         if (exit is Exit.Deactivate or Exit.SetAlive)
         {

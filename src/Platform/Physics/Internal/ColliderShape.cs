@@ -25,6 +25,10 @@ internal sealed class ColliderShape : TransformedShape
     // The scale of a map that turns and scales alike on every axis; zero for any other.
     private float _evenScale = 1f;
 
+    // A box's half edges, for its support map; zero for any other shape.
+    private readonly JVector _boxHalf;
+    private bool _identityLinear = true;
+
     /// <param name="member">The transform followed, or null for a shape posed by <see cref="SetPose"/>.</param>
     /// <param name="offset">The shape's pose in the member's space (centre, axis).</param>
     public ColliderShape(Collider collider, RigidBodyShape inner, Transform? member, Matrix4x4 offset)
@@ -35,6 +39,10 @@ internal sealed class ColliderShape : TransformedShape
         _offset = offset;
         _parent = member?.parent;
         IsTrigger = collider.isTrigger;
+        if (inner is BoxShape box)
+        {
+            _boxHalf = box.Size * 0.5f;
+        }
     }
 
     public Collider Collider { get; }
@@ -48,6 +56,11 @@ internal sealed class ColliderShape : TransformedShape
     public TriggerCluster? Cluster { get; set; }
 
     public int ClusterIndex { get; set; }
+
+    /// <summary>The trigger partner this cell last met, and the slot their pair is kept in (see <see cref="PhysicsWorld.TriggerOverlap(ColliderShape, Collider)"/>).</summary>
+    public Collider? LastTriggerPartner { get; set; }
+
+    public int LastTriggerSlot { get; set; }
 
     /// <summary>Takes the member's current pose in the frame's space; <paramref name="force"/> skips the comparison.</summary>
     public ShapeFollow Follow(Transform frame, Vector3 frameScale, bool force)
@@ -127,6 +140,35 @@ internal sealed class ColliderShape : TransformedShape
         }
     }
 
+    /// <summary>
+    /// As the base computes it, to the bit, but for boxes without the second virtual call into the
+    /// box: a dynamic body resting on a box (a limb on the track) asks for dozens of support points
+    /// every step.
+    /// </summary>
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        if (_boxHalf.X == 0f)
+        {
+            base.SupportMap(direction, out result);
+            return;
+        }
+        if (_identityLinear)
+        {
+            BoxSupport(direction, out result);
+        }
+        else
+        {
+            var linear = Transformation;
+            JVector.TransposedTransform(direction, linear, out var local);
+            BoxSupport(local, out var corner);
+            JVector.Transform(corner, linear, out result);
+        }
+        JVector translation = Translation;
+        result.X += translation.X;
+        result.Y += translation.Y;
+        result.Z += translation.Z;
+    }
+
     /// <summary>An evenly scaled capsule as its axis segment and radius in its body's frame.</summary>
     public bool TryCapsule(out JVector from, out JVector to, out float radius)
     {
@@ -155,10 +197,26 @@ internal sealed class ColliderShape : TransformedShape
         _pose = shapeToBody;
         var linear = PoseMath.Linear(shapeToBody);
         _evenScale = EvenScale(linear);
+        _identityLinear = IsNearIdentity(linear);
         Translation = new JVector(shapeToBody.M41, shapeToBody.M42, shapeToBody.M43);
         Transformation = linear;
         Cluster?.Invalidate();
         return true;
+    }
+
+    // As Jitter's box: the sign bit of each component picks the face, so -0 picks the negative one.
+    private void BoxSupport(in JVector direction, out JVector corner)
+    {
+        corner.X = MathF.CopySign(_boxHalf.X, direction.X);
+        corner.Y = MathF.CopySign(_boxHalf.Y, direction.Y);
+        corner.Z = MathF.CopySign(_boxHalf.Z, direction.Z);
+    }
+
+    // Where the base takes a map for the identity and skips it.
+    private static bool IsNearIdentity(in JMatrix m)
+    {
+        var offset = m - JMatrix.Identity;
+        return MathHelper.IsRotationMatrix(m) && MathHelper.UnsafeIsZero(ref offset);
     }
 
     private static float EvenScale(in JMatrix m)

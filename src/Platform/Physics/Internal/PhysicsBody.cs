@@ -57,9 +57,15 @@ internal sealed class PhysicsBody
             body.Orientation = frame.rotation;
             _writtenVersion = frame.Version;
         }
+        // A follower stands static until it first moves (see Unpin): a track or a prop that never
+        // moves then joins no island, so whatever lands on it sleeps on its own, and Jitter never
+        // keeps it awake or refits its box.
         if (role is BodyRole.Solo or BodyRole.Group)
         {
-            body.MotionType = MotionType.Kinematic;
+            body.MotionType = MotionType.Static;
+            // Asleep at once, not at Jitter's next full step: a body Jitter still counts awake is
+            // not woken by its first move, and that step could put it to sleep with its shapes unfitted.
+            body.World.ForceSleepIsland(body.Island);
         }
     }
 
@@ -170,7 +176,7 @@ internal sealed class PhysicsBody
             }
         }
         SyncCluster();
-        Body.SetActivationState(true);
+        Wake();
     }
 
     /// <summary>The body is leaving the world: its cluster leaves the tree and lets its cells go.</summary>
@@ -190,6 +196,13 @@ internal sealed class PhysicsBody
     }
 
     public void MarkMassDirty() => _massDirty = true;
+
+    /// <summary>Wakes the body, for shapes that moved on it or joined it.</summary>
+    public void Wake()
+    {
+        Unpin();
+        Body.SetActivationState(true);
+    }
 
     public void SetKinematic(bool kinematic)
     {
@@ -283,7 +296,7 @@ internal sealed class PhysicsBody
         if (shapesMoved)
         {
             // A sleeping body whose shapes move is not tested against anything.
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -334,6 +347,19 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// A static follower that moves, or whose shapes move, becomes kinematic for good: from then on
+    /// it is moved by velocity, can be woken, and joins what touches it into one island, as it
+    /// would had it been kinematic and asleep all along.
+    /// </summary>
+    private void Unpin()
+    {
+        if (Body.MotionType == MotionType.Static)
+        {
+            Body.MotionType = MotionType.Kinematic;
+        }
+    }
+
     private void CommitMass(float mass)
     {
         try
@@ -371,6 +397,14 @@ internal sealed class PhysicsBody
             targetRotation = moveRotation ?? targetRotation;
             _moved = true;
         }
+        if (Body.MotionType == MotionType.Static)
+        {
+            if (targetPosition == (Vector3)Body.Position && targetRotation == (Quaternion)Body.Orientation)
+            {
+                return;
+            }
+            Unpin();
+        }
         Vector3 delta = targetPosition - (Vector3)Body.Position;
         Vector3 turn = PoseMath.RotationVector(Body.Orientation, targetRotation);
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance || turn.LengthSquared() > TeleportAngle * TeleportAngle)
@@ -382,6 +416,10 @@ internal sealed class PhysicsBody
             return;
         }
         Body.Velocity = delta / dt;
-        Body.AngularVelocity = turn / dt;
+        // Most followers only travel: writing a zero turn over a zero one changes nothing.
+        if (turn != Vector3.Zero || Body.AngularVelocity != JVector.Zero)
+        {
+            Body.AngularVelocity = turn / dt;
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JitterWorld = Jitter2.World;
 
@@ -36,6 +37,9 @@ internal static partial class PhysicsWorld
     public static JitterWorld World => _world ??= CreateWorld();
 
     public static int BodyCount => _bodies.Count;
+
+    /// <summary>Bumped whenever a collider moves to another body or to none.</summary>
+    public static int BodyChanges { get; set; }
 
     public static Vector3 Gravity
     {
@@ -127,11 +131,59 @@ internal static partial class PhysicsWorld
     public static void DestroyBody(RigidBody body) => RemoveBody(Info(body));
 
     /// <summary>
+    /// Takes bodies made by <see cref="CreateBody"/> (a rag doll's) out of the simulation to be used
+    /// again: their shapes leave the world with their contacts, they pose no bones, and they sleep,
+    /// joints and all, until <see cref="Unpark"/>. Meanwhile they cost the step nothing.
+    /// </summary>
+    public static void Park(ReadOnlySpan<RigidBody?> bodies)
+    {
+        foreach (var body in bodies)
+        {
+            if (body is null)
+            {
+                continue;
+            }
+            StopDriving(body);
+            for (int i = body.Shapes.Count - 1; i >= 0; i--)
+            {
+                body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+        }
+        // Only once every contact is gone, for taking one away wakes both its bodies.
+        foreach (var body in bodies)
+        {
+            if (body is not null)
+            {
+                World.ForceSleepIsland(body.Island);
+            }
+        }
+    }
+
+    /// <summary>A parked body back in the simulation with <paramref name="shape"/> on <paramref name="layer"/>, woken for the next step; mass and inertia stay as they were.</summary>
+    public static void Unpark(RigidBody body, RigidBodyShape shape, int layer)
+    {
+        Info(body).Layer = layer;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>
     /// After every step, <paramref name="bone"/> takes the pose of <paramref name="body"/>, offset by
     /// the bone's pose in the body's frame. Bones are posed in the order added: add parents first.
     /// </summary>
     public static void Drive(RigidBody body, Transform bone, Vector3 localPosition, Quaternion localRotation) =>
         _driven.Add(new DrivenBone(body, bone, localPosition, localRotation));
+
+    private static void StopDriving(RigidBody body)
+    {
+        for (int i = _driven.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_driven[i].Body, body))
+            {
+                _driven.RemoveAt(i);
+            }
+        }
+    }
 
     public static void StopDriving(Transform bone)
     {
@@ -189,13 +241,7 @@ internal static partial class PhysicsWorld
         }
         body.Shapes.Clear();
         body.DropCluster();
-        for (int i = _driven.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(_driven[i].Body, body.Body))
-            {
-                _driven.RemoveAt(i);
-            }
-        }
+        StopDriving(body.Body);
         World.Remove(body.Body);
         int index = body.Index;
         var last = _bodies[^1];
@@ -260,6 +306,7 @@ internal static partial class PhysicsWorld
         // Pieces that left their group on the way get their own bodies before the step.
         Flush();
         _events.Clear();
+        BeginTriggerPass();
         TriggerPass.Run(world.DynamicTree);
         if (QuietStep.Applies(world))
         {
@@ -274,7 +321,7 @@ internal static partial class PhysicsWorld
             _bodies[i].PostStep();
         }
         PoseDrivenBones();
-        CollectTriggerEvents();
+        CollectTriggerExits();
         DeliverEvents();
     }
 
@@ -301,7 +348,8 @@ internal static partial class PhysicsWorld
             AttachShapes(collider, current!);
             return;
         }
-        DetachShapes(collider);
+        // Moving to another body (a piece knocked out of its wall) changes nothing of the shapes themselves.
+        DetachShapes(collider, keepShapes: !collider.ShapesDirty);
         if (owner is null)
         {
             owner = AddBody(BodyRole.Solo, collider.transform, null);
@@ -332,10 +380,14 @@ internal static partial class PhysicsWorld
         return null;
     }
 
+    /// <summary>Onto <paramref name="body"/> with the shapes it kept, or new ones.</summary>
     private static void AttachShapes(Collider collider, PhysicsBody body)
     {
-        collider.CreateShapes(collider.Shapes);
-        collider.ShapesBuilt();
+        if (collider.Shapes.Count == 0)
+        {
+            collider.CreateShapes(collider.Shapes);
+            collider.ShapesBuilt();
+        }
         foreach (var shape in collider.Shapes)
         {
             body.Attach(shape);
@@ -344,7 +396,7 @@ internal static partial class PhysicsWorld
         collider.Body = body;
     }
 
-    private static void RemoveShapes(Collider collider)
+    private static void RemoveShapes(Collider collider, bool keepShapes = false)
     {
         var body = collider.Body;
         if (body is null)
@@ -356,15 +408,18 @@ internal static partial class PhysicsWorld
             body.Detach(shape);
             _shapesById.Remove(shape.ShapeId);
         }
-        collider.Shapes.Clear();
+        if (!keepShapes)
+        {
+            collider.Shapes.Clear();
+        }
         collider.Body = null;
     }
 
-    /// <summary>Off its body, and a solo body goes with it.</summary>
-    private static void DetachShapes(Collider collider)
+    /// <summary>Off its body, and a solo body goes with it; <paramref name="keepShapes"/> for the next body to take.</summary>
+    private static void DetachShapes(Collider collider, bool keepShapes = false)
     {
         var body = collider.Body;
-        RemoveShapes(collider);
+        RemoveShapes(collider, keepShapes);
         if (body is { Role: BodyRole.Solo })
         {
             RemoveBody(body);
@@ -428,6 +483,7 @@ internal static partial class PhysicsWorld
         Array.Clear(_ignoredLayers);
         _gravity = DefaultGravity;
         _nextColliderId = 0;
+        BodyChanges = 0;
         ResetEvents();
     }
 }

@@ -279,7 +279,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         }
         // Any other shape leaves the radius below zero.
         TryCapsule(shape, otherBody, out var from, out var to, out float radius);
-        bool axisBox = shape.OriginalShape is BoxShape && IsDiagonal(shape.Transformation) && IsDiagonal(FrameOf(otherBody));
+        bool axisBox = shape.OriginalShape is BoxShape && IsDiagonal(shape.Transformation) && (BothUnturned(otherBody) || IsDiagonal(FrameOf(otherBody)));
         MeetCandidates(local, shape, otherBody, from, to, radius, axisBox);
     }
 
@@ -320,7 +320,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
                         : NarrowPhase.Overlap(cell, partner, body.Orientation, partnerBody.Orientation, body.Position, partnerBody.Position));
                 if (overlaps)
                 {
-                    PhysicsWorld.TriggerOverlap(cell.Collider, partner.Collider);
+                    PhysicsWorld.TriggerOverlap(cell, partner.Collider);
                     memo?.Add(cell.Collider, partner.Collider);
                 }
             }
@@ -496,6 +496,9 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
         return MathF.Abs(m.M12) <= limit && MathF.Abs(m.M13) <= limit && MathF.Abs(m.M21) <= limit
             && MathF.Abs(m.M23) <= limit && MathF.Abs(m.M31) <= limit && MathF.Abs(m.M32) <= limit;
     }
+
+    // A wall and the track stand square to the world: their frames line up without a matrix.
+    private bool BothUnturned(RigidBody other) => Owner.Body.Orientation == JQuaternion.Identity && other.Orientation == JQuaternion.Identity;
 
     // Another body's frame in this one's.
     private JMatrix FrameOf(RigidBody other) =>
