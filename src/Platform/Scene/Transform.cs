@@ -233,7 +233,7 @@ public class Transform : Component
         }
         else
         {
-            parent._children.Remove(this);
+            RemoveChild(parent._children, this);
             if (!_dirty)
             {
                 parent._cleanChildren--;
@@ -344,6 +344,19 @@ public class Transform : Component
             parent._cleanChildren++;
         }
         _dirty = false;
+    }
+
+    // The last child first: pools and stacks take back the child they gave last, and a search
+    // from the front through a pool's thousands of spares would make each take cost them all.
+    private static void RemoveChild(List<Transform> children, Transform child)
+    {
+        int last = children.Count - 1;
+        if (last >= 0 && ReferenceEquals(children[last], child))
+        {
+            children.RemoveAt(last);
+            return;
+        }
+        children.Remove(child);
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

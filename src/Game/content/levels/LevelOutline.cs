@@ -26,6 +26,7 @@ internal sealed class LevelOutline
     private static readonly ConditionalWeakTable<CoupleModel, Dictionary<float, LevelOutline>> _byCouple = new();
 
     private readonly List<(Vector2 A, Vector2 B, float Radius)> _strokes = new();
+    private readonly Dictionary<(int Rows, int Columns, float Left, float Cell, float Tolerance), bool[]> _carved = new();
 
     internal static void ResetStatics() => _byCouple.Clear();
 
@@ -46,6 +47,24 @@ internal sealed class LevelOutline
         outline.AddFigure(couple.Boy, couple.Skins.boyMesh, pose);
         byPose.Add(pose, outline);
         return outline;
+    }
+
+    /// <summary>
+    /// A grid of <paramref name="rows"/> by <paramref name="columns"/> as <see cref="Carve"/> marks it,
+    /// carved once per grid and tolerance: an outline never changes, so every wall of its pose and
+    /// tolerance opens alike, and a level shown again need not carve its walls again. Shared by
+    /// every caller, so it must not be written to.
+    /// </summary>
+    public bool[] Carved(int rows, int columns, float left, float cell, float tolerance)
+    {
+        var key = (rows, columns, left, cell, tolerance);
+        if (!_carved.TryGetValue(key, out var open))
+        {
+            open = new bool[rows * columns];
+            Carve(open, columns, left, cell, tolerance);
+            _carved.Add(key, open);
+        }
+        return open;
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ internal static class Lifecycle
     private static readonly List<Component> _pendingAwake = new();
     private static readonly List<SceneObject> _destroyQueue = new();
     private static readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
+    private static readonly List<(GameObjectPool Pool, GameObject Piece)> _returns = new();
     private static readonly Dictionary<Type, Passes> _passesByType = new();
     private static int _buildDepth;
 
@@ -120,6 +121,9 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>Gives <paramref name="piece"/> back to <paramref name="pool"/> at the end of the frame, where a destroy would take effect.</summary>
+    public static void ReturnAtEndOfFrame(GameObjectPool pool, GameObject piece) => _returns.Add((pool, piece));
+
     public static void RunStarts()
     {
         if (_startQueue.Count == 0)
@@ -167,6 +171,12 @@ internal static class Lifecycle
                 }
             }
         }
+        // Returned before the destroys: a piece both returned and destroyed this frame ends destroyed.
+        for (int i = 0; i < _returns.Count; i++)
+        {
+            _returns[i].Pool.Return(_returns[i].Piece);
+        }
+        _returns.Clear();
         // OnDestroy may queue more; those go too, this frame.
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
@@ -304,7 +314,10 @@ internal static class Lifecycle
         }
         if (_buildDepth > 0)
         {
-            // Inside a build, waking waits for the end of the build; it will see this activation then.
+            // Inside a build, waking waits for the end of the build. Components made in the build
+            // are queued already; those of an object made before it (a pooled piece taken into
+            // the build) are queued here, or nothing would ever wake or enable them.
+            QueueTree(obj);
             return;
         }
         var components = obj.Components;
@@ -319,6 +332,26 @@ internal static class Lifecycle
         for (int i = 0; i < children.Count && obj.activeInHierarchy; i++)
         {
             ActivateTree(children[i].gameObject);
+        }
+    }
+
+    private static void QueueTree(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed && components[i] is not Transform)
+            {
+                _pendingAwake.Add(components[i]);
+            }
+        }
+        var children = obj.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].gameObject.activeSelf)
+            {
+                QueueTree(children[i].gameObject);
+            }
         }
     }
 
@@ -456,6 +489,7 @@ internal static class Lifecycle
         _pendingAwake.Clear();
         _destroyQueue.Clear();
         _delayedDestroys.Clear();
+        _returns.Clear();
         _buildDepth = 0;
     }
 
