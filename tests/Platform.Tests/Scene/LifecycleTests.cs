@@ -172,6 +172,34 @@ public sealed class LifecycleTests
         Assert.Equal(1, sleeping.GetComponent<Counter>()!.Quits);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_destroyed_under_an_inactive_parent_is_not_woken_on_its_way_out(bool deferred)
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform, false);
+        var log = new List<string>();
+        child.AddComponent<Probe>().Log = log;
+        parent.SetActive(false);
+        log.Clear();
+
+        if (deferred)
+        {
+            GameObject.Destroy(child);
+            Engine.Step();
+        }
+        else
+        {
+            GameObject.DestroyImmediate(child);
+        }
+
+        Assert.Equal(new[] { "OnDestroy" }, log);
+        Assert.True(child.IsDestroyed);
+        Assert.DoesNotContain(child.transform, SceneGraph.Roots);
+    }
+
     private sealed class Probe : Component
     {
         public static List<string>? Shared;

@@ -22,6 +22,7 @@ internal static class Lifecycle
     private static readonly List<(GameObjectPool Pool, GameObject Piece)> _returns = new();
     private static readonly Dictionary<Type, Passes> _passesByType = new();
     private static int _buildDepth;
+    private static GameObject? _detaching;
 
     [Flags]
     private enum Passes
@@ -80,6 +81,10 @@ internal static class Lifecycle
 
     public static void ActiveChanged(GameObject obj, bool isActive)
     {
+        if (ReferenceEquals(obj, _detaching))
+        {
+            return;
+        }
         if (isActive)
         {
             ActivateTree(obj);
@@ -386,7 +391,10 @@ internal static class Lifecycle
         NotifyDestroyed(obj);
         if (obj.transform.parent is not null)
         {
+            // Off an inactive parent it would count as switched on: nothing on its way out wakes.
+            _detaching = obj;
             obj.transform.SetParent(null, false);
+            _detaching = null;
         }
         MarkDestroyed(obj);
     }
@@ -491,6 +499,7 @@ internal static class Lifecycle
         _delayedDestroys.Clear();
         _returns.Clear();
         _buildDepth = 0;
+        _detaching = null;
     }
 
     internal readonly struct BuildScope : IDisposable
