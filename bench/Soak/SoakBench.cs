@@ -5,6 +5,7 @@ using FitTogether.Game.Content;
 using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Flow;
 using FitTogether.Platform.Runtime;
+using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
 
 namespace FitTogether.Bench.Soak;
@@ -38,6 +39,7 @@ public sealed class SoakBench : IBenchmark
             PlayUntil(bot, WarmLevels);
             string? shown = ShownLevel();
             double before = ResidentMegabytes();
+            var heapBefore = Heap();
             PlayUntil(bot, WarmLevels + MeasuredLevels);
             // Levels differ in size: the end is read on the same level as the start, so what the
             // figure shows is what piled up, not that a bigger level happened to be on the track.
@@ -46,11 +48,17 @@ public sealed class SoakBench : IBenchmark
                 PlayUntil(bot, bot.Results.Count + 1);
             }
             double after = ResidentMegabytes();
+            var heapAfter = Heap();
             int played = bot.Results.Count - WarmLevels;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-rss-mb-per-100-levels: {(after - before) * 100.0 / Math.Max(1, played):0.0}"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-rss-mb-warm: {before:0}"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-levels-measured: {played}"));
             output.WriteLine($"soak-same-level-at-both-ends: {(ShownLevel() == shown ? "yes" : "no")} ({shown})");
+            // What the resident growth is made of: live objects (a leak) or memory the collector
+            // keeps committed though nothing lives in it.
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-gc-heap-mb-per-100-levels: {(heapAfter.Live - heapBefore.Live) * 100.0 / Math.Max(1, played):0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-gc-committed-mb-per-100-levels: {(heapAfter.Committed - heapBefore.Committed) * 100.0 / Math.Max(1, played):0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak-scene-objects: {heapBefore.Objects} -> {heapAfter.Objects}"));
         }
         finally
         {
@@ -68,6 +76,12 @@ public sealed class SoakBench : IBenchmark
         {
             Engine.Step(Engine.HeadlessFrameTime);
         }
+    }
+
+    private static (double Live, double Committed, int Objects) Heap()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        return (GC.GetTotalMemory(false) / (1024.0 * 1024.0), info.TotalCommittedBytes / (1024.0 * 1024.0), SceneGraph.ObjectCount);
     }
 
     // After full collections, so garbage not yet collected does not count as growth.

@@ -102,6 +102,16 @@ public sealed class GameObjectPool
         Lifecycle.ReturnAtEndOfFrame(this, piece);
     }
 
+    /// <summary>Destroys the spares beyond <paramref name="keep"/>, the last returned first.</summary>
+    public void Trim(int keep)
+    {
+        DropStale();
+        while (_spares.Count > Math.Max(0, keep))
+        {
+            GameObject.DestroyImmediate(_spares.Pop());
+        }
+    }
+
     /// <summary>Destroys the spares and their holder.</summary>
     public void Clear()
     {

@@ -87,6 +87,23 @@ public sealed class GameObjectPoolTests
     }
 
     [Fact]
+    public void Trimming_destroys_the_spares_beyond_the_count_kept_last_returned_first()
+    {
+        var pool = new GameObjectPool("pool", NewPiece, capacity: 8);
+        var pieces = Enumerable.Range(0, 4).Select(_ => pool.Take(null)).ToList();
+        pieces.ForEach(pool.Return);
+        _log.Clear();
+
+        pool.Trim(1);
+
+        Assert.Equal(1, pool.spareCount);
+        Assert.Equal(new[] { false, true, true, true }, pieces.Select(p => p.IsDestroyed));
+        // Spares are switched off already: they are only destroyed.
+        Assert.Equal(new[] { "OnDestroy", "OnDestroy", "OnDestroy" }, _log);
+        Assert.Same(pieces[0], pool.Take(null));
+    }
+
+    [Fact]
     public void A_scene_reset_leaves_the_pool_empty_and_working()
     {
         var pool = new GameObjectPool("pool", NewPiece, capacity: 4);

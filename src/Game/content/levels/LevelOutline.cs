@@ -26,6 +26,9 @@ internal sealed class LevelOutline
     private static readonly ConditionalWeakTable<CoupleModel, Dictionary<float, LevelOutline>> _byCouple = new();
 
     private readonly List<(Vector2 A, Vector2 B, float Radius)> _strokes = new();
+
+    // The strokes so far, while the outline is being taken.
+    private HashSet<(Vector2 A, Vector2 B, float Radius)>? _taking = new();
     private readonly Dictionary<(int Rows, int Columns, float Left, float Cell, float Tolerance), bool[]> _carved = new();
 
     internal static void ResetStatics() => _byCouple.Clear();
@@ -45,6 +48,7 @@ internal sealed class LevelOutline
         outline = new LevelOutline();
         outline.AddFigure(couple.Girl, couple.Skins.girlMesh, pose);
         outline.AddFigure(couple.Boy, couple.Skins.boyMesh, pose);
+        outline._taking = null;
         byPose.Add(pose, outline);
         return outline;
     }
@@ -88,6 +92,11 @@ internal sealed class LevelOutline
             {
                 for (int column = firstColumn; column <= lastColumn; column++)
                 {
+                    // The limbs overlap, so most cells are opened several times over.
+                    if (open[row * columns + column])
+                    {
+                        continue;
+                    }
                     var min = new Vector2(left + column * cell, row * cell);
                     if (Distance(a, b, min, min + new Vector2(cell)) <= reach)
                     {
@@ -209,7 +218,15 @@ internal sealed class LevelOutline
         Stroke(centre, a, b.Length() + c.Length());
     }
 
-    private void Stroke(Vector2 centre, Vector2 half, float radius) => _strokes.Add((centre - half, centre + half, radius));
+    // Skin variants share most of their parts, and a part met again adds nothing to the outline.
+    private void Stroke(Vector2 centre, Vector2 half, float radius)
+    {
+        var stroke = (centre - half, centre + half, radius);
+        if (_taking!.Add(stroke))
+        {
+            _strokes.Add(stroke);
+        }
+    }
 
     /// <summary>Distance between segment a-b and the rectangle min-max; 0 when they meet.</summary>
     private static float Distance(Vector2 a, Vector2 b, Vector2 min, Vector2 max)

@@ -12,7 +12,9 @@ namespace FitTogether.Game.Content.Levels;
 /// used to destroy the old ones and make as many new. A cell that comes back untouched (still in
 /// its wall, never knocked loose or smashed) waits switched off for the next wall; a touched one
 /// has a body or a smash on it and is destroyed as before. A taken cell is set up in full, so it
-/// behaves as a new one would.
+/// behaves as a new one would. Between levels the pool keeps only as many as the level going out,
+/// or the one before it, took: what it holds depends on the last two levels, not on the largest
+/// one ever shown, and going back and forth between a small and a large level makes no cells.
 /// </summary>
 internal static class WallCells
 {
@@ -27,13 +29,22 @@ internal static class WallCells
     private static readonly string[] _names = CellNames();
     private static readonly GameObjectPool _pool = new(PoolName, Create, Capacity);
 
+    // Cells taken since the last level went out, and by the level before.
+    private static int _taken;
+    private static int _takenBefore;
+
     /// <summary>Cells waiting for a wall.</summary>
     public static int SpareCount => _pool.spareCount;
 
     /// <summary>Cells made since start; once warm a level change makes none.</summary>
     public static int CreatedCount => _pool.createdCount;
 
-    internal static void ResetStatics() => _pool.Clear();
+    internal static void ResetStatics()
+    {
+        _pool.Clear();
+        _taken = 0;
+        _takenBefore = 0;
+    }
 
     /// <summary>The cell name the level data and the validator address a cell by.</summary>
     public static string Name(int row, int column) => _names[row * WallBuilder.Columns + column];
@@ -42,6 +53,7 @@ internal static class WallCells
     public static GameObject Take(Transform wall, int row, int column, Vector3 centre, Material material, int layer, string tag)
     {
         var cell = _pool.Take(wall);
+        _taken++;
         cell.name = Name(row, column);
         cell.tag = tag;
         cell.layer = layer;
@@ -59,7 +71,10 @@ internal static class WallCells
         return cell;
     }
 
-    /// <summary>Gives back every untouched cell of the walls under <paramref name="obstacle"/> now, before the level copy goes.</summary>
+    /// <summary>
+    /// Gives back every untouched cell of the walls under <paramref name="obstacle"/> now, before the
+    /// level copy goes, and keeps no more spares than it or the level before took.
+    /// </summary>
     public static void ReturnAll(Transform obstacle)
     {
         for (int w = 0; w < obstacle.childCount; w++)
@@ -79,6 +94,9 @@ internal static class WallCells
                 }
             }
         }
+        _pool.Trim(Math.Max(_taken, _takenBefore));
+        _takenBefore = _taken;
+        _taken = 0;
     }
 
     /// <summary>
