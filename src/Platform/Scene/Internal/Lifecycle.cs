@@ -21,8 +21,10 @@ internal static class Lifecycle
     private static readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
     private static readonly List<(GameObjectPool Pool, GameObject Piece)> _returns = new();
     private static readonly Dictionary<Type, Passes> _passesByType = new();
+
+    // Roots of the trees being destroyed right now, innermost last.
+    private static readonly List<GameObject> _leaving = new();
     private static int _buildDepth;
-    private static GameObject? _detaching;
 
     [Flags]
     private enum Passes
@@ -69,6 +71,12 @@ internal static class Lifecycle
         {
             return;
         }
+        // A component switched back on by the disable or destroy callbacks of a tree on its way out
+        // (a rag doll handing its animator back) would run on, and be listed, after its object is gone.
+        if (component.enabled && IsLeaving(component.gameObject))
+        {
+            return;
+        }
         if (component.enabled)
         {
             Enable(component);
@@ -81,7 +89,7 @@ internal static class Lifecycle
 
     public static void ActiveChanged(GameObject obj, bool isActive)
     {
-        if (ReferenceEquals(obj, _detaching))
+        if (isActive && IsLeaving(obj))
         {
             return;
         }
@@ -340,6 +348,22 @@ internal static class Lifecycle
         }
     }
 
+    private static bool IsLeaving(GameObject obj)
+    {
+        if (_leaving.Count == 0)
+        {
+            return false;
+        }
+        for (Transform? t = obj.transform; t is not null; t = t.parent)
+        {
+            if (_leaving.Contains(t.gameObject))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static void QueueTree(GameObject obj)
     {
         var components = obj.Components;
@@ -384,17 +408,23 @@ internal static class Lifecycle
         {
             return;
         }
-        if (obj.activeInHierarchy)
+        _leaving.Add(obj);
+        try
         {
-            DeactivateTree(obj);
+            if (obj.activeInHierarchy)
+            {
+                DeactivateTree(obj);
+            }
+            NotifyDestroyed(obj);
+            if (obj.transform.parent is not null)
+            {
+                // Off an inactive parent it would count as switched on: nothing on its way out wakes.
+                obj.transform.SetParent(null, false);
+            }
         }
-        NotifyDestroyed(obj);
-        if (obj.transform.parent is not null)
+        finally
         {
-            // Off an inactive parent it would count as switched on: nothing on its way out wakes.
-            _detaching = obj;
-            obj.transform.SetParent(null, false);
-            _detaching = null;
+            _leaving.RemoveAt(_leaving.Count - 1);
         }
         MarkDestroyed(obj);
     }
@@ -499,7 +529,7 @@ internal static class Lifecycle
         _delayedDestroys.Clear();
         _returns.Clear();
         _buildDepth = 0;
-        _detaching = null;
+        _leaving.Clear();
     }
 
     internal readonly struct BuildScope : IDisposable
