@@ -331,7 +331,21 @@ public class Transform : Component
         {
             return;
         }
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, without the two products: the scale multiplies
+        // the rotation's rows and the position is the last row. Every animated bone pays this each frame.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X;
+        local.M12 *= _localScale.X;
+        local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y;
+        local.M22 *= _localScale.Y;
+        local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z;
+        local.M32 *= _localScale.Z;
+        local.M33 *= _localScale.Z;
+        local.M41 = _localPosition.X;
+        local.M42 = _localPosition.Y;
+        local.M43 = _localPosition.Z;
         if (parent is null)
         {
             _localToWorld = local;
