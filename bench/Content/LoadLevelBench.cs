@@ -55,8 +55,11 @@ public sealed class LoadLevelBench : IBenchmark
 
     private static double BuildMs(Template template)
     {
-        // The first build warms the code paths; each copy goes at once, as the level manager's do.
-        GameObject.DestroyImmediate(template.Instantiate());
-        return Measure.MedianNanoseconds(() => GameObject.DestroyImmediate(template.Instantiate()), Samples) / 1e6;
+        // The first build warms the code paths and the cell pool; each copy goes at once, its
+        // cells back to the pool, as the level manager's do.
+        Dismantle(template.Instantiate());
+        return Measure.MedianNanoseconds(() => Dismantle(template.Instantiate()), Samples) / 1e6;
     }
+
+    private static void Dismantle(GameObject copy) => TrackBuilder.Dismantle(copy.GetComponent<LevelBehaviour>()!);
 }

@@ -34,6 +34,7 @@ public static class GameBoot
         CoinManager.ResetStatics();
         Analytics.ResetStatics();
         LevelOutline.ResetStatics();
+        WallCells.ResetStatics();
         PoolManager.ResetStatics();
         _EndManager.ResetStatics();
         _ColliderEffect.ResetStatics();

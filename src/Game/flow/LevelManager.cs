@@ -1,4 +1,5 @@
 using System.Globalization;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Game.Run;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
@@ -119,8 +120,9 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
         if (currentLevel != null)
         {
-            // At once: the new copy's objects are looked up by name straight after.
-            GameObject.DestroyImmediate(currentLevel.gameObject);
+            // At once: the new copy's objects are looked up by name straight after, and the new
+            // copy's walls are made of the old copy's cells.
+            TrackBuilder.Dismantle(currentLevel);
             currentLevel = null;
         }
         var levelList = levelOrder.levelList;

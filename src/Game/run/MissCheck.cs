@@ -1,4 +1,5 @@
 using FitTogether.Game.Content;
+using FitTogether.Game.Content.Levels;
 using FitTogether.Platform.Physics;
 using FitTogether.Platform.Scene;
 
@@ -13,7 +14,8 @@ internal sealed class MissCheck : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.layer == _obstacleLayer)
+        // An untouched wall cell goes back to the cell pool instead, at the same moment.
+        if (other.gameObject.layer == _obstacleLayer && !WallCells.ReturnAtEndOfFrame(other.gameObject))
         {
             GameObject.Destroy(other.gameObject);
         }

@@ -16,6 +16,9 @@ internal abstract class ObstacleBase : Component
     // must not react to a second limb, or be triggered again, in the meantime.
     private bool _spent;
 
+    /// <summary>It has reacted and is on its way out; it reacts no more.</summary>
+    internal bool IsSpent => _spent;
+
     /// <summary>True while touched walls are smashed rather than ending the run.</summary>
     protected static bool IsSmashing
     {

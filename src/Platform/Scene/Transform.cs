@@ -233,7 +233,7 @@ public class Transform : Component
         }
         else
         {
-            parent._children.Remove(this);
+            RemoveChild(parent._children, this);
             if (!_dirty)
             {
                 parent._cleanChildren--;
@@ -331,7 +331,21 @@ public class Transform : Component
         {
             return;
         }
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, without the two products: the scale multiplies
+        // the rotation's rows and the position is the last row. Every animated bone pays this each frame.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X;
+        local.M12 *= _localScale.X;
+        local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y;
+        local.M22 *= _localScale.Y;
+        local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z;
+        local.M32 *= _localScale.Z;
+        local.M33 *= _localScale.Z;
+        local.M41 = _localPosition.X;
+        local.M42 = _localPosition.Y;
+        local.M43 = _localPosition.Z;
         if (parent is null)
         {
             _localToWorld = local;
@@ -344,6 +358,19 @@ public class Transform : Component
             parent._cleanChildren++;
         }
         _dirty = false;
+    }
+
+    // The last child first: pools and stacks take back the child they gave last, and a search
+    // from the front through a pool's thousands of spares would make each take cost them all.
+    private static void RemoveChild(List<Transform> children, Transform child)
+    {
+        int last = children.Count - 1;
+        if (last >= 0 && ReferenceEquals(children[last], child))
+        {
+            children.RemoveAt(last);
+            return;
+        }
+        children.Remove(child);
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -28,6 +28,9 @@ public sealed class RectTransform : Transform
     private Transform? _appliedParent;
     private Vector2 _appliedLocal;
 
+    // What DescendantVersion was when SyncTree last walked the elements below.
+    private int _syncedBelow = -1;
+
     public Vector2 anchorMin
     {
         get => _anchorMin;
@@ -203,6 +206,13 @@ public sealed class RectTransform : Transform
     internal void SyncTree()
     {
         SyncSelf(parentRectChanged: false);
+        // An element needs syncing only after its own local pose or parent changed, and either
+        // change counts below each of its ancestors: with no count since the last walk, every
+        // element below is as that walk left it. The canvases are walked every frame.
+        if (DescendantVersion == _syncedBelow)
+        {
+            return;
+        }
         foreach (var child in this)
         {
             if (child is RectTransform rt)
@@ -210,6 +220,8 @@ public sealed class RectTransform : Transform
                 rt.SyncTree();
             }
         }
+        // Read after the walk: what the walk itself wrote below is synced already.
+        _syncedBelow = DescendantVersion;
     }
 
     private void SyncSelf(bool parentRectChanged)

@@ -172,6 +172,55 @@ public sealed class LifecycleTests
         Assert.Equal(1, sleeping.GetComponent<Counter>()!.Quits);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_destroyed_under_an_inactive_parent_is_not_woken_on_its_way_out(bool deferred)
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform, false);
+        var log = new List<string>();
+        child.AddComponent<Probe>().Log = log;
+        parent.SetActive(false);
+        log.Clear();
+
+        if (deferred)
+        {
+            GameObject.Destroy(child);
+            Engine.Step();
+        }
+        else
+        {
+            GameObject.DestroyImmediate(child);
+        }
+
+        Assert.Equal(new[] { "OnDestroy" }, log);
+        Assert.True(child.IsDestroyed);
+        Assert.DoesNotContain(child.transform, SceneGraph.Roots);
+    }
+
+    [Fact]
+    public void A_component_switched_back_on_by_a_callback_of_its_tree_being_destroyed_does_not_run_on()
+    {
+        // As a rag doll hands its figure's animator back when it is switched off.
+        var figure = new GameObject("figure");
+        var animated = figure.AddComponent<Probe>();
+        animated.enabled = false;
+        var doll = new GameObject("doll");
+        doll.transform.SetParent(figure.transform, false);
+        doll.AddComponent<Reviver>().Target = animated;
+        var log = new List<string>();
+        animated.Log = log;
+
+        GameObject.DestroyImmediate(figure);
+        Engine.Step();
+
+        Assert.True(animated.enabled);
+        Assert.False(animated.isActiveAndEnabled);
+        Assert.Equal(new[] { "OnDestroy" }, log);
+    }
+
     private sealed class Probe : Component
     {
         public static List<string>? Shared;
@@ -191,6 +240,13 @@ public sealed class LifecycleTests
         protected override void OnDisable() => Log?.Add("OnDisable");
 
         protected override void OnDestroy() => Log?.Add("OnDestroy");
+    }
+
+    private sealed class Reviver : Component
+    {
+        public Component? Target { get; set; }
+
+        protected override void OnDisable() => Target!.enabled = true;
     }
 
     private sealed class Counter : Component

@@ -27,6 +27,10 @@ internal sealed class LevelOutline
 
     private readonly List<(Vector2 A, Vector2 B, float Radius)> _strokes = new();
 
+    // The strokes so far, while the outline is being taken.
+    private HashSet<(Vector2 A, Vector2 B, float Radius)>? _taking = new();
+    private readonly Dictionary<(int Rows, int Columns, float Left, float Cell, float Tolerance), bool[]> _carved = new();
+
     internal static void ResetStatics() => _byCouple.Clear();
 
     private LevelOutline()
@@ -44,8 +48,27 @@ internal sealed class LevelOutline
         outline = new LevelOutline();
         outline.AddFigure(couple.Girl, couple.Skins.girlMesh, pose);
         outline.AddFigure(couple.Boy, couple.Skins.boyMesh, pose);
+        outline._taking = null;
         byPose.Add(pose, outline);
         return outline;
+    }
+
+    /// <summary>
+    /// A grid of <paramref name="rows"/> by <paramref name="columns"/> as <see cref="Carve"/> marks it,
+    /// carved once per grid and tolerance: an outline never changes, so every wall of its pose and
+    /// tolerance opens alike, and a level shown again need not carve its walls again. Shared by
+    /// every caller, so it must not be written to.
+    /// </summary>
+    public bool[] Carved(int rows, int columns, float left, float cell, float tolerance)
+    {
+        var key = (rows, columns, left, cell, tolerance);
+        if (!_carved.TryGetValue(key, out var open))
+        {
+            open = new bool[rows * columns];
+            Carve(open, columns, left, cell, tolerance);
+            _carved.Add(key, open);
+        }
+        return open;
     }
 
     /// <summary>
@@ -69,6 +92,11 @@ internal sealed class LevelOutline
             {
                 for (int column = firstColumn; column <= lastColumn; column++)
                 {
+                    // The limbs overlap, so most cells are opened several times over.
+                    if (open[row * columns + column])
+                    {
+                        continue;
+                    }
                     var min = new Vector2(left + column * cell, row * cell);
                     if (Distance(a, b, min, min + new Vector2(cell)) <= reach)
                     {
@@ -190,7 +218,15 @@ internal sealed class LevelOutline
         Stroke(centre, a, b.Length() + c.Length());
     }
 
-    private void Stroke(Vector2 centre, Vector2 half, float radius) => _strokes.Add((centre - half, centre + half, radius));
+    // Skin variants share most of their parts, and a part met again adds nothing to the outline.
+    private void Stroke(Vector2 centre, Vector2 half, float radius)
+    {
+        var stroke = (centre - half, centre + half, radius);
+        if (_taking!.Add(stroke))
+        {
+            _strokes.Add(stroke);
+        }
+    }
 
     /// <summary>Distance between segment a-b and the rectangle min-max; 0 when they meet.</summary>
     private static float Distance(Vector2 a, Vector2 b, Vector2 min, Vector2 max)

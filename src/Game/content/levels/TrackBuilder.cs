@@ -177,6 +177,20 @@ public static class TrackBuilder
     }
 
     /// <summary>
+    /// Takes a level copy out of the scene at once: its untouched wall cells go back to
+    /// <see cref="WallCells"/> for the next level, and the rest is destroyed.
+    /// </summary>
+    public static void Dismantle(LevelBehaviour level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (level.Obstacle != null)
+        {
+            WallCells.ReturnAll(level.Obstacle.transform);
+        }
+        GameObject.DestroyImmediate(level.gameObject);
+    }
+
+    /// <summary>
     /// Pale bands across the track that travel with the walls, from just behind the couple to
     /// <paramref name="length"/>: the floor shows the speed and the lower screen is not a blank
     /// plane. One merged draw; no colliders, so nothing on the track ever meets them.

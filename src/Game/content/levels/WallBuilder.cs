@@ -11,7 +11,8 @@ namespace FitTogether.Game.Content.Levels;
 /// would touch left out. The cells are the reacting pieces (<see cref="Obstacle_Norlmal"/>). Each
 /// wall root is one kinematic compound body (its cells are body-less colliders under a
 /// <see cref="ColliderGroup"/>) and one merged draw (<see cref="MeshGroup"/>); a piece that is
-/// knocked loose leaves both by itself.
+/// knocked loose leaves both by itself. The cells come from <see cref="WallCells"/>, so a level
+/// change reuses the cells of the level before.
 /// </summary>
 internal static class WallBuilder
 {
@@ -29,6 +30,9 @@ internal static class WallBuilder
     public const float HalfWidth = Columns * CellSize * 0.5f;
     public const float Height = Rows * CellSize;
 
+    /// <summary>A cell's edges, as its box is scaled.</summary>
+    public static readonly Vector3 CellScale = new(CellSize, CellSize, Thickness);
+
     /// <summary>
     /// A wall at <paramref name="z"/> along its parent, with an opening that clears
     /// <paramref name="opening"/> by <paramref name="tolerance"/>; no outline builds it whole.
@@ -42,24 +46,22 @@ internal static class WallBuilder
         wall.AddComponent<MeshGroup>();
         wall.AddComponent<WallFade>();
 
-        var open = new bool[Rows * Columns];
-        opening?.Carve(open, Columns, -HalfWidth, CellSize, tolerance);
+        var open = opening?.Carved(Rows, Columns, -HalfWidth, CellSize, tolerance);
         for (int row = 0; row < Rows; row++)
         {
             for (int column = 0; column < Columns; column++)
             {
-                if (open[row * Columns + column])
+                if (open is not null && open[row * Columns + column])
                 {
                     continue;
                 }
-                var cell = Primitive.Create($"Cell_{row}_{column}", PrimitiveType.Box, wall.transform,
-                    new Vector3(-HalfWidth + (column + 0.5f) * CellSize, (row + 0.5f) * CellSize, 0f), new Vector3(CellSize, CellSize, Thickness), material, layer);
-                cell.tag = tag;
-                cell.AddComponent<BoxCollider>().isTrigger = true;
-                // Body-less until knocked loose: a body of its own would take it out of the wall's.
-                cell.AddComponent<Obstacle_Norlmal>();
+                WallCells.Take(wall.transform, row, column, CellCentre(row, column), material, layer, tag);
             }
         }
         return wall;
     }
+
+    /// <summary>Where the cell at <paramref name="row"/>, <paramref name="column"/> stands on its wall.</summary>
+    public static Vector3 CellCentre(int row, int column) =>
+        new(-HalfWidth + (column + 0.5f) * CellSize, (row + 0.5f) * CellSize, 0f);
 }

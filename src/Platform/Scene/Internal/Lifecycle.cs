@@ -19,7 +19,11 @@ internal static class Lifecycle
     private static readonly List<Component> _pendingAwake = new();
     private static readonly List<SceneObject> _destroyQueue = new();
     private static readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
+    private static readonly List<(GameObjectPool Pool, GameObject Piece)> _returns = new();
     private static readonly Dictionary<Type, Passes> _passesByType = new();
+
+    // Roots of the trees being destroyed right now, innermost last.
+    private static readonly List<GameObject> _leaving = new();
     private static int _buildDepth;
 
     [Flags]
@@ -67,6 +71,12 @@ internal static class Lifecycle
         {
             return;
         }
+        // A component switched back on by the disable or destroy callbacks of a tree on its way out
+        // (a rag doll handing its animator back) would run on, and be listed, after its object is gone.
+        if (component.enabled && IsLeaving(component.gameObject))
+        {
+            return;
+        }
         if (component.enabled)
         {
             Enable(component);
@@ -79,6 +89,10 @@ internal static class Lifecycle
 
     public static void ActiveChanged(GameObject obj, bool isActive)
     {
+        if (isActive && IsLeaving(obj))
+        {
+            return;
+        }
         if (isActive)
         {
             ActivateTree(obj);
@@ -119,6 +133,9 @@ internal static class Lifecycle
                 break;
         }
     }
+
+    /// <summary>Gives <paramref name="piece"/> back to <paramref name="pool"/> at the end of the frame, where a destroy would take effect.</summary>
+    public static void ReturnAtEndOfFrame(GameObjectPool pool, GameObject piece) => _returns.Add((pool, piece));
 
     public static void RunStarts()
     {
@@ -167,6 +184,12 @@ internal static class Lifecycle
                 }
             }
         }
+        // Returned before the destroys: a piece both returned and destroyed this frame ends destroyed.
+        for (int i = 0; i < _returns.Count; i++)
+        {
+            _returns[i].Pool.Return(_returns[i].Piece);
+        }
+        _returns.Clear();
         // OnDestroy may queue more; those go too, this frame.
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
@@ -304,7 +327,10 @@ internal static class Lifecycle
         }
         if (_buildDepth > 0)
         {
-            // Inside a build, waking waits for the end of the build; it will see this activation then.
+            // Inside a build, waking waits for the end of the build. Components made in the build
+            // are queued already; those of an object made before it (a pooled piece taken into
+            // the build) are queued here, or nothing would ever wake or enable them.
+            QueueTree(obj);
             return;
         }
         var components = obj.Components;
@@ -319,6 +345,42 @@ internal static class Lifecycle
         for (int i = 0; i < children.Count && obj.activeInHierarchy; i++)
         {
             ActivateTree(children[i].gameObject);
+        }
+    }
+
+    private static bool IsLeaving(GameObject obj)
+    {
+        if (_leaving.Count == 0)
+        {
+            return false;
+        }
+        for (Transform? t = obj.transform; t is not null; t = t.parent)
+        {
+            if (_leaving.Contains(t.gameObject))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void QueueTree(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed && components[i] is not Transform)
+            {
+                _pendingAwake.Add(components[i]);
+            }
+        }
+        var children = obj.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].gameObject.activeSelf)
+            {
+                QueueTree(children[i].gameObject);
+            }
         }
     }
 
@@ -346,14 +408,23 @@ internal static class Lifecycle
         {
             return;
         }
-        if (obj.activeInHierarchy)
+        _leaving.Add(obj);
+        try
         {
-            DeactivateTree(obj);
+            if (obj.activeInHierarchy)
+            {
+                DeactivateTree(obj);
+            }
+            NotifyDestroyed(obj);
+            if (obj.transform.parent is not null)
+            {
+                // Off an inactive parent it would count as switched on: nothing on its way out wakes.
+                obj.transform.SetParent(null, false);
+            }
         }
-        NotifyDestroyed(obj);
-        if (obj.transform.parent is not null)
+        finally
         {
-            obj.transform.SetParent(null, false);
+            _leaving.RemoveAt(_leaving.Count - 1);
         }
         MarkDestroyed(obj);
     }
@@ -456,7 +527,9 @@ internal static class Lifecycle
         _pendingAwake.Clear();
         _destroyQueue.Clear();
         _delayedDestroys.Clear();
+        _returns.Clear();
         _buildDepth = 0;
+        _leaving.Clear();
     }
 
     internal readonly struct BuildScope : IDisposable
