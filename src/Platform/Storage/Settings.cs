@@ -95,6 +95,28 @@ public static class Settings
         }
     }
 
+    /// <summary>
+    /// The integer under <paramref name="key"/> as the loaded store holds it (<paramref name="defaultValue"/>
+    /// when it holds none), or null when the store is not loaded yet or holds something else there.
+    /// Nothing is loaded, logged or mended on the way, so work done ahead of need can go by it
+    /// without reading the store sooner than the game would.
+    /// </summary>
+    public static int? PeekInt(string key, int defaultValue)
+    {
+        lock (_lock)
+        {
+            if (_values is null)
+            {
+                return null;
+            }
+            if (!_values.TryGetValue(key, out object? value))
+            {
+                return defaultValue;
+            }
+            return value is int number ? number : null;
+        }
+    }
+
     public static void SetInt(string key, int value)
     {
         lock (_lock)
