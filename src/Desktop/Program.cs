@@ -41,6 +41,11 @@ public static class Program
             // A broken file is the build's to report: the catalogue keeps the error for it.
             Task.Run(static () => LevelCatalog.Entries).ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
         }
+        if (!options.Headless)
+        {
+            // Opening the sound device takes as long as the boot below and needs none of it.
+            AudioDevice.BeginOpen(quiet: !options.Verbose);
+        }
         // A fresh boot first: it resets the log, which the console then listens to.
         GameBoot.Boot();
         ConsoleLog.Install(options.Verbose);

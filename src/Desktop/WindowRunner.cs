@@ -44,8 +44,8 @@ internal static class WindowRunner
         // The scene is plain objects, so it is built on its own thread while Raylib opens the
         // window, most of a bare start-up. Until it is done this thread touches nothing of the
         // engine; the screen takes the window's shape as asked for, and follows the real one after.
-        // The sound device needs no window either: the build's thread opens it first, so the
-        // scene finds its back end installed.
+        // The sound device, begun before the engine booted, is installed first, so the scene
+        // finds its back end.
         if (replay?.SizeAt(1) is { } recorded)
         {
             Screen.SetWindowSize(recorded.Width, recorded.Height);
@@ -57,7 +57,7 @@ internal static class WindowRunner
         var building = Task.Factory.StartNew(
             () =>
             {
-                AudioDevice.Open(quiet: !options.Verbose);
+                AudioDevice.Install();
                 StartupMarks.Mark("sound device");
                 buildScene();
             },

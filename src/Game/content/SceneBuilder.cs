@@ -48,6 +48,7 @@ public static class SceneBuilder
     /// <summary>The game's scene with <paramref name="levels"/> as the catalogue, in play order.</summary>
     public static void Build(IReadOnlyList<LevelCatalogEntry> levels)
     {
+        GameEntryBase.PrepareStrings();
         new Template("Scene", () => BuildScene(levels)).Instantiate();
         StartupMarks.Mark("scene: awake");
         // The first frame would otherwise begin by building it.
