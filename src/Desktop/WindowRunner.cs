@@ -62,6 +62,7 @@ internal static class WindowRunner
                 buildScene();
             },
             TaskCreationOptions.LongRunning);
+        StartupMarks.Mark("build started");
         // The fonts need no window either: they are rasterised for the view at the window's asked-for size.
         ui.Prefetch(Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.width, Screen.height).Height / Screen.height);
         SetConfigFlags(WindowFlags);
@@ -90,6 +91,12 @@ internal static class WindowRunner
         // The screen took the asked-for shape before the build began; the first frame shows the view at this scale.
         ui.Prepare(Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height).Height / Screen.height);
         StartupMarks.Mark("fonts");
+        if (!building.IsCompleted)
+        {
+            // Waiting anyway: the shaders' first-draw work is done now rather than in the first frame.
+            scene.WarmUp();
+            StartupMarks.Mark("shaders warmed");
+        }
         building.GetAwaiter().GetResult();
         StartupMarks.Mark("scene built");
         if (!AudioDevice.IsReady)
