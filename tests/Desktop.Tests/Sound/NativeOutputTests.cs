@@ -6,7 +6,7 @@ namespace FitTogether.Desktop.Tests.Sound;
 public sealed class NativeOutputTests
 {
     [Fact]
-    public void A_line_said_on_another_thread_while_the_output_is_muted_comes_out_once_it_is_back()
+    public async Task A_line_said_on_another_thread_while_the_output_is_muted_comes_out_once_it_is_back()
     {
         var console = Console.Error;
         var captured = new StringWriter();
@@ -24,11 +24,11 @@ public sealed class NativeOutputTests
             var said = Task.Run(() => ConsoleLog.Problem("no sound device"));
 
             // Written now, the line would go where the muted output goes.
-            Assert.False(said.Wait(TimeSpan.FromMilliseconds(200)));
+            Assert.NotSame(said, await Task.WhenAny(said, Task.Delay(200)));
             Assert.Equal("", captured.ToString());
             unmute.Set();
-            quiet.Wait();
-            said.Wait();
+            await quiet;
+            await said;
         }
         finally
         {
