@@ -49,6 +49,7 @@ public static class SceneBuilder
     public static void Build(IReadOnlyList<LevelCatalogEntry> levels)
     {
         GameEntryBase.PrepareStrings();
+        UiArt.Prepare();
         new Template("Scene", () => BuildScene(levels)).Instantiate();
         StartupMarks.Mark("scene: awake");
         // The first frame would otherwise begin by building it.
