@@ -31,12 +31,9 @@ public static class Settings
     private const int MaxFileBytes = 1 << 20;
 
     private static readonly object _lock = new();
-    private static readonly JsonWriterOptions _writerOptions = new()
-    {
-        Indented = true,
-        // Keeps non-ASCII text readable in the file; it is never embedded in HTML.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    // Made at the first write: the encoder's tables take a while to set up, and a boot that only
+    // reads the store need not wait for them.
+    private static JsonWriterOptions? _writerOptions;
     private static readonly JsonDocumentOptions _readerOptions = new() { MaxDepth = JsonText.MaxNesting };
 
     // Values are boxed ints or strings; a frame sets a few at most.
@@ -51,6 +48,13 @@ public static class Settings
     private static int _writes;
 
     internal static void ResetStatics() => Reload();
+
+    private static JsonWriterOptions WriterOptions() => new()
+    {
+        Indented = true,
+        // Keeps non-ASCII text readable in the file; it is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     /// <summary>How many times the file has been written by this process; kept across reloads, so count by difference.</summary>
     public static int Writes
@@ -348,7 +352,8 @@ public static class Settings
     private static void Write()
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
+        _writerOptions ??= WriterOptions();
+        using (var writer = new Utf8JsonWriter(buffer, _writerOptions.Value))
         {
             writer.WriteStartObject();
             var keys = new List<string>(_values!.Keys);
