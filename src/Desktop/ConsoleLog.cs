@@ -8,6 +8,12 @@ namespace FitTogether.Desktop;
 /// </summary>
 internal static class ConsoleLog
 {
+    /// <summary>
+    /// Held while the process's output is muted (<see cref="Sound.NativeOutput.Quiet"/>): a line
+    /// said meanwhile on another thread waits for the output to come back rather than being lost.
+    /// </summary>
+    public static readonly object Gate = new();
+
     public static bool Verbose { get; private set; }
 
     public static void Install(bool verbose)
@@ -37,13 +43,16 @@ internal static class ConsoleLog
 
     private static void WriteLine(TextWriter writer, string line)
     {
-        try
+        lock (Gate)
         {
-            writer.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // A closed pipe or a full disk behind the console: the line is lost, the game goes on.
+            try
+            {
+                writer.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A closed pipe or a full disk behind the console: the line is lost, the game goes on.
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using FitTogether.Desktop.RendererCheck;
 using FitTogether.Desktop.Replay;
 using FitTogether.Game.Bot;
@@ -18,6 +19,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        long started = Stopwatch.GetTimestamp();
         StandardStreams.Guard();
         if (!CommandLine.TryParse(args, out var options, out string? error))
         {
@@ -41,10 +43,16 @@ public static class Program
             // A broken file is the build's to report: the catalogue keeps the error for it.
             Task.Run(static () => LevelCatalog.Entries).ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
         }
+        if (!options.Headless)
+        {
+            // Opening the sound device takes as long as the boot below and needs none of it.
+            AudioDevice.BeginOpen(quiet: !options.Verbose);
+        }
         // A fresh boot first: it resets the log, which the console then listens to.
         GameBoot.Boot();
         ConsoleLog.Install(options.Verbose);
-        StartupMarks.Begin(options.Verbose && !options.Headless);
+        StartupMarks.Begin(options.Verbose && !options.Headless, started);
+        StartupMarks.Mark("engine booted");
 
         InputRecording? replay = null;
         if (options.ReplayPath is not null)
@@ -142,6 +150,7 @@ public static class Program
             };
         }
         using var signals = new QuitSignals();
+        StartupMarks.Mark("checks");
         int exitCode = options.Headless
             ? HeadlessRunner.Run(options, signals, buildScene, recorder, replay)
             : WindowRunner.Run(options, signals, buildScene, recorder, replay);

@@ -44,8 +44,8 @@ internal static class WindowRunner
         // The scene is plain objects, so it is built on its own thread while Raylib opens the
         // window, most of a bare start-up. Until it is done this thread touches nothing of the
         // engine; the screen takes the window's shape as asked for, and follows the real one after.
-        // The sound device needs no window either: the build's thread opens it first, so the
-        // scene finds its back end installed.
+        // The sound device, begun before the engine booted, is installed first, so the scene
+        // finds its back end.
         if (replay?.SizeAt(1) is { } recorded)
         {
             Screen.SetWindowSize(recorded.Width, recorded.Height);
@@ -57,11 +57,12 @@ internal static class WindowRunner
         var building = Task.Factory.StartNew(
             () =>
             {
-                AudioDevice.Open(quiet: !options.Verbose);
+                AudioDevice.Install();
                 StartupMarks.Mark("sound device");
                 buildScene();
             },
             TaskCreationOptions.LongRunning);
+        StartupMarks.Mark("build started");
         // The fonts need no window either: they are rasterised for the view at the window's asked-for size.
         ui.Prefetch(Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.width, Screen.height).Height / Screen.height);
         SetConfigFlags(WindowFlags);
@@ -90,6 +91,12 @@ internal static class WindowRunner
         // The screen took the asked-for shape before the build began; the first frame shows the view at this scale.
         ui.Prepare(Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height).Height / Screen.height);
         StartupMarks.Mark("fonts");
+        if (!building.IsCompleted)
+        {
+            // Waiting anyway: the shaders' first-draw work is done now rather than in the first frame.
+            scene.WarmUp();
+            StartupMarks.Mark("shaders warmed");
+        }
         building.GetAwaiter().GetResult();
         StartupMarks.Mark("scene built");
         if (!AudioDevice.IsReady)

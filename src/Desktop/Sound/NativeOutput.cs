@@ -20,6 +20,15 @@ internal static partial class NativeOutput
             action();
             return;
         }
+        // The console log's lines from other threads wait for the output to come back.
+        lock (ConsoleLog.Gate)
+        {
+            QuietNow(action);
+        }
+    }
+
+    private static void QuietNow(Action action)
+    {
         int savedOut = -1;
         int savedErr = -1;
         int sink = -1;

@@ -46,7 +46,16 @@ public static class SceneBuilder
     public static void Build() => Build(LevelCatalog.Entries);
 
     /// <summary>The game's scene with <paramref name="levels"/> as the catalogue, in play order.</summary>
-    public static void Build(IReadOnlyList<LevelCatalogEntry> levels) => new Template("Scene", () => BuildScene(levels)).Instantiate();
+    public static void Build(IReadOnlyList<LevelCatalogEntry> levels)
+    {
+        GameEntryBase.PrepareStrings();
+        UiArt.Prepare();
+        new Template("Scene", () => BuildScene(levels)).Instantiate();
+        StartupMarks.Mark("scene: awake");
+        // The first frame would otherwise begin by building it.
+        LevelManager.Instance?.HoldFirstLevel();
+        StartupMarks.Mark("scene: first level");
+    }
 
     private static GameObject BuildScene(IReadOnlyList<LevelCatalogEntry> levels)
     {

@@ -21,6 +21,10 @@ internal class GameEntryBase : Component
     /// <summary>The entry work has not run yet in this process.</summary>
     private static bool firstLoad = true;
 
+    // The shipped table never changes, so it is parsed once, and can be begun on a worker before
+    // the entry work needs it; the entry work reads it afresh into the strings of each boot.
+    private static readonly Lazy<XmlDocument> _table = new(ReadTable);
+
     public int targetFrameRate = 60;
 
     public bool inputMultiple = true;
@@ -68,7 +72,17 @@ internal class GameEntryBase : Component
         firstLoad = false;
     }
 
-    private static void LoadStrings()
+    /// <summary>Starts parsing the language table on a worker; the entry work waits for it, or parses it itself if it comes first.</summary>
+    internal static void PrepareStrings()
+    {
+        if (!_table.IsValueCreated)
+        {
+            // A broken table is the entry work's to report: the parse keeps its error for it.
+            Task.Run(static () => _table.Value).ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        }
+    }
+
+    private static XmlDocument ReadTable()
     {
         using var stream = typeof(GameEntryBase).Assembly.GetManifestResourceStream(StringResource)
             ?? throw new InvalidOperationException($"The game ships no \"{StringResource}\" language table.");
@@ -77,6 +91,12 @@ internal class GameEntryBase : Component
         {
             document.Load(reader);
         }
+        return document;
+    }
+
+    private static void LoadStrings()
+    {
+        var document = _table.Value;
         var strings = document.SelectSingleNode("Strings")
             ?? throw new InvalidDataException($"The \"{StringResource}\" language table has no \"Strings\" node.");
         var dict = new Dictionary<int, string>();

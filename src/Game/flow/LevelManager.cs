@@ -30,6 +30,8 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
     /// <summary>The level copy in the scene, or none before the first is shown.</summary>
     public LevelBehaviour? currentLevel;
 
+    private HeldCopy? _firstLevel;
+
     internal static void ResetStatics()
     {
         _gotLevel = false;
@@ -127,12 +129,45 @@ public sealed class LevelManager : PersistentSingleton<LevelManager>
         }
         var levelList = levelOrder.levelList;
         int index = DovKit.GetCurrentIndex(number, levelList.Count, 0);
-        var copy = levelList[index].Instantiate(levelParent);
+        var copy = Held(levelList[index]) ?? levelList[index].Instantiate(levelParent);
         var level = copy.GetComponent<LevelBehaviour>()
             ?? throw new InvalidOperationException($"The level template \"{levelList[index].name}\" has no {nameof(LevelBehaviour)} on its root.");
         currentLevel = level.Init();
         GameManager.Instance!.OnLoadLevelCompleted(level.boySkin, level.girlSkin, level.smokeVFX, level.isSpecial);
         _AnimationCtr.Instance!.CheckShadowTriggerAni(level.aniIndex, level.girlSkin.transform.parent!.position);
+    }
+
+    /// <summary>
+    /// Builds the copy of the stored level ahead of the first <see cref="ShowLevel"/>, which then only
+    /// wakes it: the build is the longest part of the first frame, and the scene build's thread can
+    /// do it while the window opens. The number is only peeked at, so the store is read, and any
+    /// odd value in it reported, when it would have been; if the level shown is another, the held
+    /// copy is thrown away unseen.
+    /// </summary>
+    public void HoldFirstLevel()
+    {
+        int? number = _gotLevel ? _levelNumber : Settings.PeekInt(LevelNumberKey, 1);
+        if (number >= 1 && currentLevel == null && _firstLevel is null)
+        {
+            var levelList = levelOrder.levelList;
+            _firstLevel = levelList[DovKit.GetCurrentIndex(number.Value, levelList.Count, 0)].Hold();
+        }
+    }
+
+    private GameObject? Held(Template template)
+    {
+        var held = _firstLevel;
+        _firstLevel = null;
+        if (held is null)
+        {
+            return null;
+        }
+        if (held.template == template)
+        {
+            return held.Release(levelParent);
+        }
+        held.Discard();
+        return null;
     }
 
     /// <summary>The template index of the stored level number.</summary>

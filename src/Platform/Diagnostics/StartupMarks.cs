@@ -15,12 +15,18 @@ public static class StartupMarks
     private static DateTime _originClock;
 
     /// <summary>Starts the marks from now, when <paramref name="enabled"/>.</summary>
-    public static void Begin(bool enabled)
+    public static void Begin(bool enabled) => Begin(enabled, Stopwatch.GetTimestamp());
+
+    /// <summary>
+    /// Starts the marks from <paramref name="origin"/>, a <see cref="Stopwatch"/> timestamp taken
+    /// earlier (the start of main, before the boot that resets the marks), when <paramref name="enabled"/>.
+    /// </summary>
+    public static void Begin(bool enabled, long origin)
     {
         _marks.Clear();
         _enabled = enabled;
-        _origin = Stopwatch.GetTimestamp();
-        _originClock = DateTime.Now;
+        _origin = origin;
+        _originClock = DateTime.Now - Stopwatch.GetElapsedTime(origin);
     }
 
     public static void Mark(string phase)

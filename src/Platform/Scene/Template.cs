@@ -47,5 +47,22 @@ public sealed class Template
         }
     }
 
+    /// <summary>
+    /// Builds a copy now that wakes later, at <see cref="HeldCopy.Release"/>: until then its root is
+    /// inactive and none of its components has woken, so a copy that takes long to build can be made
+    /// ahead of need and then enter the scene as if <see cref="Instantiate(Transform?)"/> had made it there.
+    /// </summary>
+    public HeldCopy Hold()
+    {
+        using (Lifecycle.Build())
+        {
+            int from = Lifecycle.PendingCount;
+            var root = _build();
+            bool active = root.activeSelf;
+            root.SetActive(false);
+            return new HeldCopy(this, root, active, Lifecycle.TakePending(from));
+        }
+    }
+
     public override string ToString() => $"Template {name}";
 }

@@ -31,12 +31,9 @@ public static class Settings
     private const int MaxFileBytes = 1 << 20;
 
     private static readonly object _lock = new();
-    private static readonly JsonWriterOptions _writerOptions = new()
-    {
-        Indented = true,
-        // Keeps non-ASCII text readable in the file; it is never embedded in HTML.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    // Made at the first write: the encoder's tables take a while to set up, and a boot that only
+    // reads the store need not wait for them.
+    private static JsonWriterOptions? _writerOptions;
     private static readonly JsonDocumentOptions _readerOptions = new() { MaxDepth = JsonText.MaxNesting };
 
     // Values are boxed ints or strings; a frame sets a few at most.
@@ -51,6 +48,13 @@ public static class Settings
     private static int _writes;
 
     internal static void ResetStatics() => Reload();
+
+    private static JsonWriterOptions WriterOptions() => new()
+    {
+        Indented = true,
+        // Keeps non-ASCII text readable in the file; it is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     /// <summary>How many times the file has been written by this process; kept across reloads, so count by difference.</summary>
     public static int Writes
@@ -92,6 +96,28 @@ public static class Settings
                 _values![key] = clamped;
             }
             return clamped;
+        }
+    }
+
+    /// <summary>
+    /// The integer under <paramref name="key"/> as the loaded store holds it (<paramref name="defaultValue"/>
+    /// when it holds none), or null when the store is not loaded yet or holds something else there.
+    /// Nothing is loaded, logged or mended on the way, so work done ahead of need can go by it
+    /// without reading the store sooner than the game would.
+    /// </summary>
+    public static int? PeekInt(string key, int defaultValue)
+    {
+        lock (_lock)
+        {
+            if (_values is null)
+            {
+                return null;
+            }
+            if (!_values.TryGetValue(key, out object? value))
+            {
+                return defaultValue;
+            }
+            return value is int number ? number : null;
         }
     }
 
@@ -326,7 +352,8 @@ public static class Settings
     private static void Write()
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
+        _writerOptions ??= WriterOptions();
+        using (var writer = new Utf8JsonWriter(buffer, _writerOptions.Value))
         {
             writer.WriteStartObject();
             var keys = new List<string>(_values!.Keys);

@@ -112,8 +112,12 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("quit after 600 frames", result.StandardError);
     }
 
-    [Fact]
-    public void Sigterm_runs_the_quit_path_and_exits_zero()
+    [Theory]
+    [InlineData("TERM")]
+    // Ctrl+C and Ctrl+\ at the terminal.
+    [InlineData("INT")]
+    [InlineData("QUIT")]
+    public void A_quit_signal_runs_the_quit_path_and_exits_zero(string signal)
     {
         using var process = DesktopProcess.Start(false, ["--headless", "--verbose", "--data-dir", _folder]);
         string? line;
@@ -124,7 +128,7 @@ public sealed class WindowSmokeTests : IDisposable
         while (line is not null && !line.Contains("Headless: running"));
         Assert.NotNull(line);
 
-        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]))
+        using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()]))
         {
             kill.WaitForExit();
         }

@@ -118,6 +118,30 @@ public sealed class LevelProgressionTests : IDisposable
         Assert.Equal(1, GameManager.Instance!.playerData.CurrentLevel);
     }
 
+    [Theory]
+    // The first level is built ahead of the first frame, while the window opens: the one the save
+    // and the settings settle on, and no other beside it.
+    [InlineData(2, 0, "Level_2")]
+    [InlineData(1, 2, "Level_2")]
+    [InlineData(2, 1, "Level_1")]
+    [InlineData(3, 0, "Level_1")]
+    public void The_first_level_shown_is_the_one_settings_and_save_agree_on_and_the_only_copy(int settingsLevel, int savedLevel, string shown)
+    {
+        File.WriteAllText(Path.Combine(_game.DataDir, "settings.json"), $"{{\"LevelNumber\": {settingsLevel}}}");
+        if (savedLevel > 0)
+        {
+            File.WriteAllText(_game.SavePath, $"{{\"CurrentLevel\": {savedLevel}}}");
+        }
+
+        _game.Boot();
+
+        var level = LevelManager.Instance!.currentLevel!;
+        Assert.Equal(shown, level.name);
+        Assert.Same(level, Assert.Single(GameObject.FindObjectsOfType<LevelBehaviour>(includeInactive: true)));
+        Assert.True(level.gameObject.activeInHierarchy);
+        Assert.Same(LevelManager.Instance.levelParent, level.transform.parent);
+    }
+
     [Fact]
     public void The_store_is_read_once_per_process()
     {

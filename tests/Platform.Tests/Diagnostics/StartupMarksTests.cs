@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
@@ -41,6 +42,19 @@ public sealed partial class StartupMarksTests
         Assert.Empty(log.At(LogLevel.Info));
     }
 
-    [GeneratedRegex(@"^Start-up: (.+) \+\d+ ms \(at \d+ ms\)$")]
+    [Fact]
+    public void Marks_begun_from_an_earlier_moment_count_from_it()
+    {
+        var log = new CapturedLog();
+        StartupMarks.Begin(true, Stopwatch.GetTimestamp() - 2 * Stopwatch.Frequency);
+        StartupMarks.Mark("engine booted");
+        StartupMarks.Report();
+
+        var match = PhaseLine().Match(Assert.Single(log.At(LogLevel.Info), line => line.Contains("engine booted")));
+        Assert.InRange(int.Parse(match.Groups[2].Value), 2000, int.MaxValue);
+        Assert.Equal(match.Groups[2].Value, match.Groups[3].Value);
+    }
+
+    [GeneratedRegex(@"^Start-up: (.+) \+(\d+) ms \(at (\d+) ms\)$")]
     private static partial Regex PhaseLine();
 }

@@ -268,6 +268,26 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(4, Settings.GetInt("LevelNumber"));
     }
 
+    [Fact]
+    public void A_peek_reads_only_a_loaded_store_and_neither_logs_nor_mends()
+    {
+        File.WriteAllText(SettingsFile, "{\"Level\": 3, \"AsText\": \"13\", \"Word\": \"high\"}");
+
+        Assert.Null(Settings.PeekInt("Level", 1));
+        Assert.False(File.Exists(_temp.File("settings.json.bad")));
+        Assert.Equal(3, Settings.GetInt("Level"));
+        Assert.Equal(3, Settings.PeekInt("Level", 1));
+        Assert.Equal(1, Settings.PeekInt("Missing", 1));
+        Assert.Null(Settings.PeekInt("AsText", 1));
+        Assert.Null(Settings.PeekInt("Word", 1));
+        Assert.Empty(_log.Lines);
+
+        // The real read still reports and mends what the peek passed over.
+        Assert.Equal(13, Settings.GetInt("AsText"));
+        Assert.Single(_log.At(LogLevel.Warning));
+        Assert.Equal(13, Settings.PeekInt("AsText", 1));
+    }
+
     private void NewProcess()
     {
         Engine.Boot();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using FitTogether.Platform.Rendering;
 using FitTogether.Platform.UI;
@@ -51,6 +52,11 @@ internal sealed class UiArt
         (Color.FromHex("#1D3557"), Color.FromHex("#FFD700")),
     ];
 
+    private const int PictureSize = 96;
+
+    private static readonly ConcurrentDictionary<string, Lazy<byte[]>> _drawn = new(StringComparer.Ordinal);
+    private static int _preparing;
+
     private readonly Dictionary<float, Sprite> _rounded = new();
     private readonly Dictionary<(int, int), Sprite> _figures = new();
 
@@ -59,49 +65,49 @@ internal sealed class UiArt
     public Sprite Ring { get; } = Sprite.Ring("Ring", 64f, 6f);
 
     /// <summary>White icons, tinted by their image's colour.</summary>
-    public Sprite KeyIcon { get; } = Mask("Key", KeyShape);
+    public Sprite KeyIcon { get; } = Icon("Key", KeyShape);
 
-    public Sprite HandIcon { get; } = Mask("Hand", HandShape);
+    public Sprite HandIcon { get; } = Icon("Hand", HandShape);
 
-    public Sprite LockIcon { get; } = Mask("Lock", LockShape);
+    public Sprite LockIcon { get; } = Icon("Lock", LockShape);
 
-    public Sprite PlayIcon { get; } = Mask("Play", PlayShape);
+    public Sprite PlayIcon { get; } = Icon("Play", PlayShape);
 
-    public Sprite CrossIcon { get; } = Mask("Cross", CrossShape);
+    public Sprite CrossIcon { get; } = Icon("Cross", CrossShape);
 
-    public Sprite ChevronRightIcon { get; } = Mask("ChevronRight", ChevronShape);
+    public Sprite ChevronRightIcon { get; } = Icon("ChevronRight", ChevronShape);
 
-    public Sprite ChevronLeftIcon { get; } = Mask("ChevronLeft", (x, y) => ChevronShape(1f - x, y));
+    public Sprite ChevronLeftIcon { get; } = Icon("ChevronLeft", (x, y) => ChevronShape(1f - x, y));
 
-    public Sprite SoundOnIcon { get; } = Mask("SoundOn", (x, y) => SpeakerShape(x, y) || SoundWavesShape(x, y));
+    public Sprite SoundOnIcon { get; } = Icon("SoundOn", (x, y) => SpeakerShape(x, y) || SoundWavesShape(x, y));
 
-    public Sprite SoundOffIcon { get; } = Mask("SoundOff", (x, y) => SpeakerShape(x, y) || Slash(x, y, 0.76f, 0.5f, 0.14f, 0.06f) || Slash(1.52f - x, y, 0.76f, 0.5f, 0.14f, 0.06f));
+    public Sprite SoundOffIcon { get; } = Icon("SoundOff", (x, y) => SpeakerShape(x, y) || Slash(x, y, 0.76f, 0.5f, 0.14f, 0.06f) || Slash(1.52f - x, y, 0.76f, 0.5f, 0.14f, 0.06f));
 
-    public Sprite VibratorOnIcon { get; } = Mask("VibratorOn", (x, y) => PhoneShape(x, y) || ShakeShape(x, y));
+    public Sprite VibratorOnIcon { get; } = Icon("VibratorOn", (x, y) => PhoneShape(x, y) || ShakeShape(x, y));
 
-    public Sprite VibratorOffIcon { get; } = Mask("VibratorOff", VibratorOffShape);
+    public Sprite VibratorOffIcon { get; } = Icon("VibratorOff", VibratorOffShape);
 
-    public Sprite StarIcon { get; } = Mask("Star", StarShape);
+    public Sprite StarIcon { get; } = Icon("Star", StarShape);
 
-    public Sprite CheckIcon { get; } = Mask("Check", CheckShape);
+    public Sprite CheckIcon { get; } = Icon("Check", CheckShape);
 
     /// <summary>A wrapped present in its own colours: a red box and lid, a gold ribbon and bow.</summary>
-    public Sprite GiftIcon { get; } = Paint("Gift", GiftPixel);
+    public Sprite GiftIcon { get; } = Picture("Gift", GiftPixel);
 
     /// <summary>A red heart split by a jagged crack, its halves a little apart: the couple did not make it.</summary>
-    public Sprite BrokenHeartIcon { get; } = Paint("BrokenHeart", BrokenHeartPixel);
+    public Sprite BrokenHeartIcon { get; } = Picture("BrokenHeart", BrokenHeartPixel);
 
     /// <summary>A round gold face, beaming, with rosy cheeks.</summary>
-    public Sprite HappyFaceIcon { get; } = Paint("HappyFace", HappyFacePixel);
+    public Sprite HappyFaceIcon { get; } = Picture("HappyFace", HappyFacePixel);
 
     /// <summary>A closed chest in its own colours: wooden body and lid, gold band and clasp.</summary>
-    public Sprite ChestIcon { get; } = Paint("Chest", ChestPixel);
+    public Sprite ChestIcon { get; } = Picture("Chest", ChestPixel);
 
     /// <summary>A key held: gold with a darker edge.</summary>
-    public Sprite KeyLit { get; } = Paint("KeyLit", (x, y) => KeyPixel(x, y, Gold, GoldDark));
+    public Sprite KeyLit { get; } = Picture("KeyLit", (x, y) => KeyPixel(x, y, Gold, GoldDark));
 
     /// <summary>A key still to find: a faint grey outline of one.</summary>
-    public Sprite KeyGrey { get; } = Paint("KeyGrey", (x, y) => KeyPixel(x, y, Color.FromHex("#FFFFFF33"), Color.FromHex("#FFFFFF66")));
+    public Sprite KeyGrey { get; } = Picture("KeyGrey", (x, y) => KeyPixel(x, y, Color.FromHex("#FFFFFF33"), Color.FromHex("#FFFFFF66")));
 
     /// <summary>
     /// A best-reward skin: the figure of skin table index <paramref name="index"/> wearing a crown, with
@@ -150,15 +156,52 @@ internal sealed class UiArt
         {
             return sprite;
         }
-        var (body, trim) = SkinColors[index];
-        // A cool slate rather than black: the locked figure reads as a shape still to fill.
-        var slate = Color.FromHex("#56607E");
-        sprite = silhouette
-            ? Paint($"Skin{index}Black", (x, y) => FigurePixel(x, y, slate, slate, flat: true))
-            : Paint($"Skin{index}", (x, y) => FigurePixel(x, y, body, trim, flat: false));
+        sprite = FigureSprite(index, silhouette);
         _figures.Add(key, sprite);
         return sprite;
     }
+
+    /// <summary>
+    /// Starts drawing, on workers, the pictures every build of "[UI]" draws for itself: the icons
+    /// and each skin's figure, so the build finds them drawn. Drawn once per process either way.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref _preparing, 1) != 0)
+        {
+            return;
+        }
+        Task.Run(static () => new UiArt());
+        for (int index = 0; index < SkinColors.Length; index++)
+        {
+            int skin = index;
+            Task.Run(() =>
+            {
+                FigureSprite(skin, silhouette: false);
+                FigureSprite(skin, silhouette: true);
+            });
+        }
+    }
+
+    private static Sprite FigureSprite(int index, bool silhouette)
+    {
+        var (body, trim) = SkinColors[index];
+        // A cool slate rather than black: the locked figure reads as a shape still to fill.
+        var slate = Color.FromHex("#56607E");
+        return silhouette
+            ? Picture($"Skin{index}Black", (x, y) => FigurePixel(x, y, slate, slate, flat: true))
+            : Picture($"Skin{index}", (x, y) => FigurePixel(x, y, body, trim, flat: false));
+    }
+
+    // Each of these names is one picture, the same in every build of "[UI]"; sprites copy the bytes.
+    private static Sprite Icon(string name, Func<float, float, bool> inside) =>
+        Sprite.FromPixels(name, PictureSize, PictureSize, Drawn(name, () => MaskPixels(inside)));
+
+    private static Sprite Picture(string name, Func<float, float, Color?> pixel) =>
+        Sprite.FromPixels(name, PictureSize, PictureSize, Drawn(name, () => PaintPixels(pixel)));
+
+    private static byte[] Drawn(string name, Func<byte[]> draw) =>
+        _drawn.GetOrAdd(name, static (_, draw) => new Lazy<byte[]>(draw), draw).Value;
 
     /// <summary>
     /// A gem in <paramref name="colour"/> with a darker rim and a highlight: a round stone, a square cut
@@ -193,9 +236,11 @@ internal sealed class UiArt
     }
 
     /// <summary>A white 96 x 96 icon from a shape in the unit square (y down), tinted by its image's colour.</summary>
-    public static Sprite Mask(string name, Func<float, float, bool> inside)
+    public static Sprite Mask(string name, Func<float, float, bool> inside) => Sprite.FromPixels(name, PictureSize, PictureSize, MaskPixels(inside));
+
+    private static byte[] MaskPixels(Func<float, float, bool> inside)
     {
-        const int size = 96;
+        const int size = PictureSize;
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         {
@@ -207,7 +252,7 @@ internal sealed class UiArt
                 }
             }
         }
-        return Sprite.FromPixels(name, size, size, pixels);
+        return pixels;
     }
 
     // Shapes in unit squares, y down from the top.
@@ -418,9 +463,11 @@ internal sealed class UiArt
     }
 
     /// <summary>A 96 x 96 picture from a colour per pixel centre (in pixels, y down); null leaves it clear.</summary>
-    private static Sprite Paint(string name, Func<float, float, Color?> pixel)
+    private static Sprite Paint(string name, Func<float, float, Color?> pixel) => Sprite.FromPixels(name, PictureSize, PictureSize, PaintPixels(pixel));
+
+    private static byte[] PaintPixels(Func<float, float, Color?> pixel)
     {
-        const int size = 96;
+        const int size = PictureSize;
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         {
@@ -438,7 +485,7 @@ internal sealed class UiArt
                 pixels[i + 3] = 255;
             }
         }
-        return Sprite.FromPixels(name, size, size, pixels);
+        return pixels;
     }
 
     private static Color? ChestPixel(float x, float y)

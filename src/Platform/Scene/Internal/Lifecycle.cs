@@ -45,6 +45,27 @@ internal static class Lifecycle
         return new BuildScope();
     }
 
+    /// <summary>How many components wait for the end of the build; <see cref="TakePending"/> starts from such a count.</summary>
+    public static int PendingCount => _pendingAwake.Count;
+
+    /// <summary>Takes the components queued since <paramref name="from"/> out of the build's queue, in creation order: they wake only once handed to <see cref="Requeue"/>.</summary>
+    public static Component[] TakePending(int from)
+    {
+        var taken = _pendingAwake.GetRange(from, _pendingAwake.Count - from).ToArray();
+        _pendingAwake.RemoveRange(from, taken.Length);
+        return taken;
+    }
+
+    /// <summary>Queues components taken by <see cref="TakePending"/> to wake, in their order, at the end of the current build.</summary>
+    public static void Requeue(Component[] components)
+    {
+        if (_buildDepth == 0)
+        {
+            throw new InvalidOperationException("Held components wake at the end of a build; none is open.");
+        }
+        _pendingAwake.AddRange(components);
+    }
+
     public static Component Add(GameObject obj, Component component)
     {
         if (obj.IsDestroyed)
