@@ -102,7 +102,7 @@ public sealed class RoutinePoolTests
     public void An_after_this_frame_body_stopped_early_never_runs_and_its_pool_stays_sound()
     {
         var host = new GameObject("a").AddComponent<Host>();
-        var stopped = host.StartCoroutine(AfterThisFrame.When(host, Always, static h => h.Counted += 100));
+        var stopped = host.StartCoroutine(AfterThisFrame.When(host, _always, static h => h.Counted += 100));
         host.StopCoroutine(stopped);
         // A waiting body whose object goes inactive is stopped with it and given back too.
         var other = new GameObject("b").AddComponent<Host>();
@@ -110,8 +110,8 @@ public sealed class RoutinePoolTests
         other.gameObject.SetActive(false);
         for (int i = 0; i < 3; i++)
         {
-            host.StartCoroutine(AfterThisFrame.When(host, Always, Count));
-            host.StartCoroutine(AfterThisFrame.When(host, Always, Count));
+            host.StartCoroutine(AfterThisFrame.When(host, _always, _count));
+            host.StartCoroutine(AfterThisFrame.When(host, _always, _count));
             Engine.Run(2);
         }
         Assert.Equal(6, host.Counted);
@@ -126,7 +126,7 @@ public sealed class RoutinePoolTests
         {
             for (int i = 0; i < 4; i++)
             {
-                var handle = host.StartCoroutine(AfterThisFrame.When(host, static h => h.Counted % 2 == 0 || Time.frameCount % 2 == 0, Count));
+                var handle = host.StartCoroutine(AfterThisFrame.When(host, static h => h.Counted % 2 == 0 || Time.frameCount % 2 == 0, _count));
                 if (i == 3)
                 {
                     host.StopCoroutine(handle);
@@ -141,9 +141,9 @@ public sealed class RoutinePoolTests
         Assert.True(host.Counted >= 9, $"the routines ran {host.Counted} times");
     }
 
-    private static readonly Func<Host, bool> Always = static _ => true;
+    private static readonly Func<Host, bool> _always = static _ => true;
 
-    private static readonly Action<Host> Count = static h => h.Counted++;
+    private static readonly Action<Host> _count = static h => h.Counted++;
 
     private sealed class Gate : Component
     {
