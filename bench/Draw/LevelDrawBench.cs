@@ -73,11 +73,20 @@ public sealed class LevelDrawBench : IBenchmark
         using var ours = new OurFrame();
         SceneBuilder.Build();
         var bot = AutoplayBot.Install(LevelCatalog.Levels);
-        // The levels before are played headless, and the measured one up to its first wall; its run is drawn.
+        // The levels before are played headless but the last of them, which is drawn (not measured) so
+        // that the renderer has met every screen a level goes through, its end and the win screen
+        // among them; then the measured one up to its first wall. Its run is drawn and measured.
         float start = Time.time;
         while ((bot.Results.Count < Level - 1 || _ShadowCtr.Instance!.End_Num < 0) && Time.time - start < SecondsLimit)
         {
-            Engine.Step(Engine.HeadlessFrameTime);
+            if (bot.Results.Count >= Level - 2)
+            {
+                ours.Draw();
+            }
+            else
+            {
+                Engine.Step(Engine.HeadlessFrameTime);
+            }
         }
         for (int i = 0; i < WarmUpFrames; i++)
         {

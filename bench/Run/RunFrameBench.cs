@@ -25,6 +25,8 @@ public sealed class RunFrameBench : IBenchmark
     /// <summary>Timed after the measured frames, in the same run; their passes count in the per-pass figure too.</summary>
     private const int TimedFrames = Frames / 2;
 
+    private const string RetryButton = "Btn_Retry";
+
     /// <summary>Long enough for a passed wall to get clear of the couple and be praised.</summary>
     private const int PraiseFrames = 60;
 
@@ -88,7 +90,10 @@ public sealed class RunFrameBench : IBenchmark
             long quietBytes = (long)(allocated * Frames) - _passBytes - _removalBytes;
             double frameNs = Measure.MedianNanoseconds(Frame, TimedFrames);
             bool crashedWhileMeasured = _EndManager.isend;
-            // A first crash warms what a crash uses; the second is measured.
+            // A first crash warms what a crash uses; the second is measured. Each ends on the fail
+            // screen's retry, so no crash's screen comes up in the middle of the next run.
+            GameManager.Instance!.ReloadLevel();
+            Engine.Step();
             Crash(out _);
             double crashBytes = Crash(out bool crashed);
 
@@ -118,8 +123,6 @@ public sealed class RunFrameBench : IBenchmark
     private double Crash(out bool crashed)
     {
         const int Before = 30;
-        GameManager.Instance!.ReloadLevel();
-        Engine.Step();
         StartRun();
         var control = _AnimationCtr.Instance!;
         float wrong = TrackBuilder.WallPose(_level, 0) > 0.5f ? 0f : 1f;
@@ -140,13 +143,18 @@ public sealed class RunFrameBench : IBenchmark
             total += bytes;
         }
         double after = Measure.AllocatedBytesPerCall(() => Engine.Step(), CrashFrames);
+        for (int wait = 0; wait < 60 * 5 && GameObject.Find(RetryButton) is null; wait++)
+        {
+            Engine.Step();
+        }
+        Retry();
         return (total + after * CrashFrames) / (Before + CrashFrames);
     }
 
     // As the player does it: the fail screen's button, which reloads the level and closes the screen.
     private static void Retry()
     {
-        var button = GameObject.Find("Btn_Retry")?.GetComponent<Button>()
+        var button = GameObject.Find(RetryButton)?.GetComponent<Button>()
             ?? throw new InvalidOperationException("The fail screen is not showing its retry button.");
         button.onClick.Invoke();
         Engine.Step();
