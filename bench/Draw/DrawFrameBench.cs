@@ -11,11 +11,14 @@ using static Raylib_cs.Raylib;
 namespace FitTogether.Bench.Draw;
 
 /// <summary>
-/// A frame of the renderer check scene (--test-scene), its grayscale pass held off (the bare loop has
-/// none): ours (engine step, renderer, UI, letterboxed view) against a bare Raylib loop drawing the
-/// same meshes with the same number of draw calls, in one window of the game's default size,
-/// uncapped, taking turns. Ours draws its sparks and arch on top. Needs a
-/// display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>; without one it says so and skips.
+/// The demo draw (demo-draw-frame-*), kept beside the level's (<see cref="LevelDrawBench"/>) for what a
+/// level hardly shows: every material look (unlit, transparent, outline among them), a line arch, a
+/// three-band sky, in the game's own window flags (no multisampling). A frame of the renderer check
+/// scene (--test-scene), its grayscale pass held off (the bare loop has none): ours (engine step,
+/// renderer, UI, letterboxed view) against a bare Raylib loop drawing the same meshes with the same
+/// number of draw calls, in one window of the game's default size, uncapped, taking turns. Ours draws
+/// its sparks and arch on top. Needs a display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>;
+/// without one it says so and skips.
 /// </summary>
 public sealed class DrawFrameBench : IBenchmark
 {
@@ -34,7 +37,7 @@ public sealed class DrawFrameBench : IBenchmark
     {
         if (FitTogether.Desktop.DisplayProbe.Problem() is { } reason)
         {
-            output.WriteLine($"draw-frame: skipped ({reason}; run the benchmarks under xvfb-run)");
+            output.WriteLine($"demo-draw-frame: skipped ({reason}; run the benchmarks under xvfb-run)");
             return;
         }
         GameBoot.Boot();
@@ -44,7 +47,7 @@ public sealed class DrawFrameBench : IBenchmark
         InitWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight, "Fit Together draw benchmark");
         if (!IsWindowReady())
         {
-            output.WriteLine($"draw-frame: skipped (no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")})");
+            output.WriteLine($"demo-draw-frame: skipped (no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")})");
             GameBoot.Boot();
             return;
         }
@@ -109,11 +112,11 @@ public sealed class DrawFrameBench : IBenchmark
 
         double oursMs = Bench.Measure.Median(oursTimes);
         double bareMs = Bench.Measure.Median(bareTimes);
-        output.WriteLine($"draw-frame-ms: {oursMs:0.00}");
-        output.WriteLine($"draw-frame-bare-ms: {bareMs:0.00}");
-        output.WriteLine($"draw-frame-ratio: {oursMs / bareMs:0.00}");
-        output.WriteLine($"draw-frame-draw-calls: {ours.DrawCalls}");
-        output.WriteLine($"draw-frame-bare-draw-calls: {bare.DrawCalls}");
-        output.WriteLine($"draw-frame-alloc-bytes: {allocated / (double)oursTimes.Length:0}");
+        output.WriteLine($"demo-draw-frame-ms: {oursMs:0.00}");
+        output.WriteLine($"demo-draw-frame-bare-ms: {bareMs:0.00}");
+        output.WriteLine($"demo-draw-frame-ratio: {oursMs / bareMs:0.00}");
+        output.WriteLine($"demo-draw-frame-draw-calls: {ours.DrawCalls}");
+        output.WriteLine($"demo-draw-frame-bare-draw-calls: {bare.DrawCalls}");
+        output.WriteLine($"demo-draw-frame-alloc-bytes: {allocated / (double)oursTimes.Length:0}");
     }
 }

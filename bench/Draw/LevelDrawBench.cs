@@ -15,7 +15,7 @@ using static Raylib_cs.Raylib;
 namespace FitTogether.Bench.Draw;
 
 /// <summary>
-/// Real frames of a level run (the fifth level, played by the autoplay bot with no adverts: walls,
+/// The draw benchmark (draw-frame-*): real frames of a level run (the fifth level, played by the autoplay bot with no adverts: walls,
 /// the couple, passes and their effects, the HUD) drawn by ours and by a bare Raylib loop, frame by frame in turn. Each
 /// frame the engine steps once (not timed); ours draws it (timed: scene, UI, letterboxed view),
 /// then draws it once more with its renderers' recording hook on (not timed), and the bare loop
@@ -37,7 +37,7 @@ public sealed class LevelDrawBench : IBenchmark
     {
         if (DisplayProbe.Problem() is { } reason)
         {
-            output.WriteLine($"draw-level-frame: skipped ({reason}; run the benchmarks under xvfb-run)");
+            output.WriteLine($"draw-frame: skipped ({reason}; run the benchmarks under xvfb-run)");
             return;
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "fit-bench-" + Guid.NewGuid().ToString("N"));
@@ -50,7 +50,7 @@ public sealed class LevelDrawBench : IBenchmark
         InitWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight, "Fit Together level draw benchmark");
         if (!IsWindowReady())
         {
-            output.WriteLine($"draw-level-frame: skipped (no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")})");
+            output.WriteLine($"draw-frame: skipped (no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")})");
             GameBoot.Boot();
             return;
         }
@@ -73,11 +73,20 @@ public sealed class LevelDrawBench : IBenchmark
         using var ours = new OurFrame();
         SceneBuilder.Build();
         var bot = AutoplayBot.Install(LevelCatalog.Levels);
-        // The levels before are played headless, and the measured one up to its first wall; its run is drawn.
+        // The levels before are played headless but the last of them, which is drawn (not measured) so
+        // that the renderer has met every screen a level goes through, its end and the win screen
+        // among them; then the measured one up to its first wall. Its run is drawn and measured.
         float start = Time.time;
         while ((bot.Results.Count < Level - 1 || _ShadowCtr.Instance!.End_Num < 0) && Time.time - start < SecondsLimit)
         {
-            Engine.Step(Engine.HeadlessFrameTime);
+            if (bot.Results.Count >= Level - 2)
+            {
+                ours.Draw();
+            }
+            else
+            {
+                Engine.Step(Engine.HeadlessFrameTime);
+            }
         }
         for (int i = 0; i < WarmUpFrames; i++)
         {
@@ -119,14 +128,14 @@ public sealed class LevelDrawBench : IBenchmark
         }
         double oursMs = Bench.Measure.Median(oursTimes);
         double bareMs = Bench.Measure.Median(bareTimes);
-        output.WriteLine($"draw-level-frame-ms: {oursMs:0.00}");
-        output.WriteLine($"draw-level-frame-bare-ms: {bareMs:0.00}");
-        output.WriteLine($"draw-level-frame-ratio: {oursMs / bareMs:0.00}");
-        output.WriteLine($"draw-level-frame-alloc-bytes: {allocated / (double)Frames:0}");
-        output.WriteLine($"draw-level-frame-draw-calls-per-frame: {ourCalls / (double)Frames:0}");
-        output.WriteLine($"draw-level-frame-bare-scene-draws-per-frame: {meshDraws / (double)Frames:0}");
-        output.WriteLine($"draw-level-frame-ui-draws-per-frame: {uiDraws / (double)Frames:0}");
-        output.WriteLine($"draw-level-frame-particles-per-frame: {particles / (double)Frames:0}");
-        output.WriteLine($"draw-level-frame-level: {LevelManager.Instance?.currentLevel?.name ?? "?"}, {_ShadowCtr.Instance!.End_Num} walls passed, {bot.Results.Count} levels played before");
+        output.WriteLine($"draw-frame-ms: {oursMs:0.00}");
+        output.WriteLine($"draw-frame-bare-ms: {bareMs:0.00}");
+        output.WriteLine($"draw-frame-ratio: {oursMs / bareMs:0.00}");
+        output.WriteLine($"draw-frame-alloc-bytes: {allocated / (double)Frames:0}");
+        output.WriteLine($"draw-frame-draw-calls-per-frame: {ourCalls / (double)Frames:0}");
+        output.WriteLine($"draw-frame-bare-scene-draws-per-frame: {meshDraws / (double)Frames:0}");
+        output.WriteLine($"draw-frame-ui-draws-per-frame: {uiDraws / (double)Frames:0}");
+        output.WriteLine($"draw-frame-particles-per-frame: {particles / (double)Frames:0}");
+        output.WriteLine($"draw-frame-level: {LevelManager.Instance?.currentLevel?.name ?? "?"}, {_ShadowCtr.Instance!.End_Num} walls passed, {bot.Results.Count} levels played before");
     }
 }

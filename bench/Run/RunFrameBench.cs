@@ -8,6 +8,7 @@ using FitTogether.Platform.Input;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Storage;
+using FitTogether.Platform.UI;
 
 namespace FitTogether.Bench.Run;
 
@@ -20,6 +21,14 @@ public sealed class RunFrameBench : IBenchmark
 {
     private const int WarmUpFrames = 120;
     private const int Frames = 600;
+
+    /// <summary>Timed after the measured frames, in the same run; their passes count in the per-pass figure too.</summary>
+    private const int TimedFrames = Frames / 2;
+
+    private const string RetryButton = "Btn_Retry";
+
+    /// <summary>Long enough for a passed wall to get clear of the couple and be praised.</summary>
+    private const int PraiseFrames = 60;
 
     /// <summary>What a crash is measured over: the hit, the pieces knocked loose flying and the fall.</summary>
     private const int CrashFrames = 180;
@@ -48,17 +57,23 @@ public sealed class RunFrameBench : IBenchmark
         {
             SceneBuilder.Build();
             Engine.Step();
-            // Warm: a first run as long as the measured one (pools, pop-ups and speeds are met once),
-            // a crash, and the fail screen's retry.
+            // Warm: a first run through the level's last ordinary wall and its praise (pools, pop-ups,
+            // speeds and the end of the fever signal are met once), a crash before the end marker,
+            // after which it would win, and the fail screen's retry.
             StartRun();
-            for (int i = 0; i < WarmUpFrames + Frames; i++)
+            var sequencer = _ShadowCtr.Instance!;
+            int praiseFrames = 0;
+            while (praiseFrames < PraiseFrames && !_EndManager.Instance!.isWin)
             {
                 Frame();
+                if (sequencer.End_Num >= sequencer.lastObstacleIndex)
+                {
+                    praiseFrames++;
+                }
             }
             _EndManager.isend = true;
             Engine.RunSeconds(4f);
-            GameManager.Instance!.ReloadLevel();
-            Engine.Step();
+            Retry();
             StartRun();
             for (int i = 0; i < WarmUpFrames; i++)
             {
@@ -73,9 +88,12 @@ public sealed class RunFrameBench : IBenchmark
             int passes = _passes;
             int quietFrames = Frames - _passFrames - _removalFrames;
             long quietBytes = (long)(allocated * Frames) - _passBytes - _removalBytes;
-            double frameNs = Measure.MedianNanoseconds(Frame, Frames / 2);
+            double frameNs = Measure.MedianNanoseconds(Frame, TimedFrames);
             bool crashedWhileMeasured = _EndManager.isend;
-            // A first crash warms what a crash uses; the second is measured.
+            // A first crash warms what a crash uses; the second is measured. Each ends on the fail
+            // screen's retry, so no crash's screen comes up in the middle of the next run.
+            GameManager.Instance!.ReloadLevel();
+            Engine.Step();
             Crash(out _);
             double crashBytes = Crash(out bool crashed);
 
@@ -105,8 +123,6 @@ public sealed class RunFrameBench : IBenchmark
     private double Crash(out bool crashed)
     {
         const int Before = 30;
-        GameManager.Instance!.ReloadLevel();
-        Engine.Step();
         StartRun();
         var control = _AnimationCtr.Instance!;
         float wrong = TrackBuilder.WallPose(_level, 0) > 0.5f ? 0f : 1f;
@@ -127,7 +143,21 @@ public sealed class RunFrameBench : IBenchmark
             total += bytes;
         }
         double after = Measure.AllocatedBytesPerCall(() => Engine.Step(), CrashFrames);
+        for (int wait = 0; wait < 60 * 5 && GameObject.Find(RetryButton) is null; wait++)
+        {
+            Engine.Step();
+        }
+        Retry();
         return (total + after * CrashFrames) / (Before + CrashFrames);
+    }
+
+    // As the player does it: the fail screen's button, which reloads the level and closes the screen.
+    private static void Retry()
+    {
+        var button = GameObject.Find(RetryButton)?.GetComponent<Button>()
+            ?? throw new InvalidOperationException("The fail screen is not showing its retry button.");
+        button.onClick.Invoke();
+        Engine.Step();
     }
 
     private static int Pieces(Transform walls)

@@ -38,6 +38,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly OutlineShader _outline = new();
     private readonly EngineMaterial _mergedMaterial = new("Merged", MaterialLook.Lit);
     private readonly List<BakedPose> _poses = new();
+
+    // The most parts any body baked here has had; every pose has room for that many.
+    private int _mostParts;
+
     // BeginMode3D wants a camera; its matrices are replaced by ours at once.
     private readonly Camera3D _anyCamera = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private Camera[] _cameras = new Camera[4];
@@ -127,11 +131,25 @@ internal sealed partial class SceneRenderer : IDisposable
         var bodies = SkinnedBody.all;
         while (_poses.Count < bodies.Count)
         {
-            _poses.Add(new BakedPose());
+            var pose = new BakedPose();
+            pose.Reserve(_mostParts);
+            _poses.Add(pose);
         }
+        int most = _mostParts;
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].BakeMesh(_poses[i]);
+            most = Math.Max(most, _poses[i].count);
+        }
+        // Bodies come and go (a collapsing crowd, a rag doll), which moves them between poses: every
+        // pose gets room for the biggest body seen, so a body landing on another's pose never grows it.
+        if (most > _mostParts)
+        {
+            _mostParts = most;
+            foreach (var pose in _poses)
+            {
+                pose.Reserve(most);
+            }
         }
     }
 

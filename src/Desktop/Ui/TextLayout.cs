@@ -1,12 +1,15 @@
-using System.Text;
 using FitTogether.Platform.UI;
 
 namespace FitTogether.Desktop.Ui;
 
-/// <summary>What the renderer made from one label: its segments, rebuilt only when the label's runs change.</summary>
+/// <summary>
+/// What the renderer made from one label: its segments, rebuilt only when the label's runs change.
+/// A counter changes its label many times a run, so a rebuild reuses the segments it had.
+/// </summary>
 internal sealed class TextLayout
 {
     private readonly List<TextSegment> _segments = new();
+    private readonly Stack<TextSegment> _spare = new();
     private float[] _lineWidths = new float[1];
 
     public int Version { get; private set; } = -1;
@@ -25,10 +28,12 @@ internal sealed class TextLayout
     /// <summary>Cuts the label's runs where the font changes and registers their characters with the fonts.</summary>
     public void Rebuild(Text text, UiFonts fonts)
     {
-        _segments.Clear();
+        Release();
         string plain = text.plainText;
-        foreach (var run in text.runs)
+        var runs = text.runs;
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var span = plain.AsSpan(run.start, run.length);
             int i = 0;
             while (i < span.Length)
@@ -37,9 +42,9 @@ internal sealed class TextLayout
                 var piece = span[i..end];
                 var kind = UiFonts.KindOf(cjk, text.bold || run.bold);
                 fonts.For(kind).Add(piece);
-                var utf8 = new byte[Encoding.UTF8.GetByteCount(piece) + 1];
-                Encoding.UTF8.GetBytes(piece, utf8);
-                _segments.Add(new TextSegment(run.line, kind, utf8, run.color));
+                var segment = _spare.Count > 0 ? _spare.Pop() : new TextSegment();
+                segment.Set(run.line, kind, piece, run.color);
+                _segments.Add(segment);
                 i = end;
             }
         }
@@ -50,6 +55,17 @@ internal sealed class TextLayout
         }
         Version = text.version;
         Bold = text.bold;
+    }
+
+    /// <summary>Forgets the label it was made from, keeping its segments for the next one.</summary>
+    public void Release()
+    {
+        foreach (var segment in _segments)
+        {
+            _spare.Push(segment);
+        }
+        _segments.Clear();
+        Version = -1;
     }
 
     /// <summary>Each line's width per unit of font size.</summary>

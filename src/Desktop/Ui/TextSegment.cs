@@ -1,30 +1,38 @@
+using System.Text;
 using Raylib_cs;
 using UiColor = FitTogether.Platform.Rendering.Color;
 
 namespace FitTogether.Desktop.Ui;
 
-/// <summary>A stretch of a label drawn with one font in one colour, kept as UTF-8 for Raylib.</summary>
+/// <summary>A stretch of a label drawn with one font in one colour, kept as UTF-8 for Raylib; reused by its layout.</summary>
 internal sealed unsafe class TextSegment
 {
     private float _widthPerSize;
     private int _measuredGeneration = -1;
 
-    public TextSegment(int line, FontKind kind, byte[] utf8, UiColor? color)
+    public int Line { get; private set; }
+
+    public FontKind Kind { get; private set; }
+
+    /// <summary>Null-terminated; the buffer may run on past the terminator, and is reused when the segment is.</summary>
+    public byte[] Utf8 { get; private set; } = [0];
+
+    public UiColor? Color { get; private set; }
+
+    /// <summary>Makes this the segment of <paramref name="text"/>, in its buffer when the text fits.</summary>
+    public void Set(int line, FontKind kind, ReadOnlySpan<char> text, UiColor? color)
     {
+        int size = Encoding.UTF8.GetByteCount(text) + 1;
+        if (Utf8.Length < size)
+        {
+            Utf8 = new byte[size];
+        }
+        Utf8[Encoding.UTF8.GetBytes(text, Utf8)] = 0;
         Line = line;
         Kind = kind;
-        Utf8 = utf8;
         Color = color;
+        _measuredGeneration = -1;
     }
-
-    public int Line { get; }
-
-    public FontKind Kind { get; }
-
-    /// <summary>Null-terminated.</summary>
-    public byte[] Utf8 { get; }
-
-    public UiColor? Color { get; }
 
     /// <summary>Advance width per unit of font size; measured once per build of its font.</summary>
     public float WidthPerSize(GlyphFont font)

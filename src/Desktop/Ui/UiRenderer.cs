@@ -25,11 +25,14 @@ public sealed unsafe class UiRenderer : IDisposable
     private const int CornerSegments = 12;
     private const int UnusedLayoutFrames = 600;
 
+    // Enough for the labels of the screens that come and go; more would only keep memory.
+    private const int MaxSpareLayouts = 64;
+
     private readonly UiFonts _fonts;
     private readonly ITextMeasurer _previousMeasurer;
     private readonly List<List<CanvasDrawItem>> _items = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new();
-    private readonly List<Text> _unused = new();
+    private readonly Stack<TextLayout> _spareLayouts = new();
     private readonly Dictionary<Sprite, Texture2D> _textures = new();
     private readonly SoftShapes _shapes = new();
     private int _frame;
@@ -318,7 +321,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         if (!_layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            layout = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             _layouts.Add(text, layout);
         }
         if (!layout.IsCurrent(text))
@@ -343,17 +346,20 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private void DropUnusedLayouts()
     {
-        _unused.Clear();
+        // Removing while enumerating is allowed for a dictionary, and needs no list of what to drop.
         foreach (var (text, layout) in _layouts)
         {
-            if (_frame - layout.LastFrame >= UnusedLayoutFrames)
+            if (_frame - layout.LastFrame < UnusedLayoutFrames)
             {
-                _unused.Add(text);
+                continue;
             }
-        }
-        foreach (var text in _unused)
-        {
             _layouts.Remove(text);
+            // A screen shown again after a while gets its labels' layouts back from here.
+            if (_spareLayouts.Count < MaxSpareLayouts)
+            {
+                layout.Release();
+                _spareLayouts.Push(layout);
+            }
         }
     }
 

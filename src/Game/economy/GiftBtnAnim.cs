@@ -16,12 +16,12 @@ public sealed class GiftBtnAnim : Component
     private const float RestSeconds = 0.9f;
 
     private Vector3 _restScale = Vector3.One;
-    private Sequence? _loop;
+    private Sequence _loop;
 
     /// <summary>Set when the animation has been restarted; cleared when a claim pauses it.</summary>
     public bool isRestart { get; set; }
 
-    public bool IsPlaying => _loop is not null && _loop.IsPlaying();
+    public bool IsPlaying => _loop.IsPlaying();
 
     /// <summary>Plays the animation from its start.</summary>
     public void DORestart()
@@ -43,8 +43,8 @@ public sealed class GiftBtnAnim : Component
 
     private void Stop()
     {
-        _loop?.Kill();
-        _loop = null;
+        _loop.Kill();
+        _loop = default;
         var t = transform;
         t.localScale = _restScale;
         t.localRotation = Quaternion.Identity;

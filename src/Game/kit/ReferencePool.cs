@@ -10,7 +10,15 @@ internal static class ReferencePool
 {
     private static readonly Dictionary<string, ReferenceCollection> _ReferenceCollections = new();
 
-    internal static void ResetStatics() => ClearAll();
+    // The runtime keeps a type's FullName in a cache the collector may drop, and then builds the
+    // text again; the names are kept here instead, so a throw in the middle of a run allocates nothing.
+    private static readonly Dictionary<Type, string> _names = new();
+
+    internal static void ResetStatics()
+    {
+        ClearAll();
+        _names.Clear();
+    }
 
     /// <summary>Number of types the pool has a queue for.</summary>
     public static int Count => _ReferenceCollections.Count;
@@ -56,7 +64,14 @@ internal static class ReferencePool
         return collection;
     }
 
-    // The runtime caches FullName, so this costs no allocation per call. Only types still holding
-    // generic parameters lack one, and those can never be instantiated.
-    private static string NameOf(Type type) => type.FullName ?? type.Name;
+    // Only types still holding generic parameters lack a full name, and those can never be instantiated.
+    private static string NameOf(Type type)
+    {
+        if (!_names.TryGetValue(type, out string? name))
+        {
+            name = type.FullName ?? type.Name;
+            _names.Add(type, name);
+        }
+        return name;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
@@ -14,13 +13,22 @@ internal sealed class AutoDeactivate : Component
 
     public WaitForSeconds waitLifetime = null!;
 
+    private static readonly Func<AutoDeactivate, bool> _due = static self => Time.time >= self._expiresAt;
+    private static readonly Action<AutoDeactivate> _expire = static self => self.Expire();
+
+    private float _expiresAt;
+
     protected override void Awake() => waitLifetime = new WaitForSeconds(lifetime);
 
-    protected override void OnEnable() => StartCoroutine(Expire());
-
-    private IEnumerator Expire()
+    // Pooled effects switch on with every pickup and pass: a pooled wait, not a routine of its own each time.
+    protected override void OnEnable()
     {
-        yield return waitLifetime;
+        _expiresAt = Time.time + waitLifetime.Seconds;
+        StartCoroutine(AfterThisFrame.When(this, _due, _expire));
+    }
+
+    private void Expire()
+    {
         if (destroyObject)
         {
             GameObject.Destroy(gameObject);

@@ -23,7 +23,7 @@ internal sealed class Bed : Component
     public bool isTrigger;
 
     /// <summary>The bobbing loop.</summary>
-    public Sequence? s;
+    public Sequence s;
 
     protected override void OnTriggerEnter(Collider other)
     {

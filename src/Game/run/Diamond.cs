@@ -40,8 +40,12 @@ public sealed class Diamond : Component
     /// <summary>Collected: a second touch pays nothing.</summary>
     public bool isTrigger;
 
+    // Made with the diamond, so the pickup in the middle of a run allocates no closure.
+    private Action? _landed;
+
     protected override void Start()
     {
+        _landed = () => GameObject.Destroy(gameObject);
         StartCoroutine(BobLater(RandomSource.Range(0f, MaxBobDelay)));
         // A level built outside the game's scene (the level check) has no top bar to fly to.
         if (UIManager.instance is { } ui)
@@ -82,6 +86,6 @@ public sealed class Diamond : Component
         transform.position = GameManager.ConvertCoordinatesCameraAToB(mainCamera, uiCamera, transform);
         transform.GetChild(0).gameObject.layer = Layers.UI;
         transform.DOScale(0.3f, FlightSeconds);
-        transform.DOMove(rectTran.position, FlightSeconds).OnComplete(() => GameObject.Destroy(gameObject));
+        transform.DOMove(rectTran.position, FlightSeconds).OnComplete(_landed);
     }
 }

@@ -1,64 +1,23 @@
-using System.Collections;
-using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 
 namespace FitTogether.Game.Run;
 
 /// <summary>
-/// The wait for one passed wall to be behind the couple, then its praise: stepped by the routine pass
-/// like any routine, but reused by its sequencer from pass to pass, so a pass allocates nothing.
+/// One passed wall waiting to be praised: the sequencer starts it as an <c>AfterThisFrame</c> wait,
+/// which holds until the wall is behind the couple or the run has stopped, and praises only the first.
 /// </summary>
-/// <remarks>
-/// Steps as a routine yielding null would: the first step, at the start, waits; later steps wait
-/// until a later frame than the pass, then while the run goes on and the wall is not yet clear.
-/// </remarks>
-internal sealed class WallPraise : IEnumerator
+internal readonly record struct WallPraise(_ShadowCtr Owner, Transform? Wall, int Pass, int Run)
 {
-    private _ShadowCtr _owner = null!;
-    private Transform? _wall;
-    private int _pass;
-    private int _run;
-    private int _passedIn;
-    private bool _started;
+    /// <summary>Over once the run it was passed in stops, or once the wall is clear of the couple (a close from the track's end has none).</summary>
+    public static readonly Func<WallPraise, bool> Settled = static praise =>
+        praise.Owner.Halted(praise.Run) || praise.Wall is null || praise.Wall.position.Z <= -_ShadowCtr.ClearBehind;
 
-    public object? Current => null;
-
-    public void Begin(_ShadowCtr owner, Transform? wall, int pass, int run)
+    /// <summary>A run that stopped first drops the praise: the wall may be the one the couple touched.</summary>
+    public static readonly Action<WallPraise> Deliver = static praise =>
     {
-        _owner = owner;
-        _wall = wall;
-        _pass = pass;
-        _run = run;
-        _passedIn = Time.frameCount;
-        _started = false;
-    }
-
-    public bool MoveNext()
-    {
-        if (!_started)
+        if (!praise.Owner.Halted(praise.Run))
         {
-            _started = true;
-            return true;
+            praise.Owner.Praise(praise.Pass);
         }
-        if (Time.frameCount == _passedIn)
-        {
-            return true;
-        }
-        if (!_owner.Halted(_run) && _wall is not null && _wall.position.Z > -_ShadowCtr.ClearBehind)
-        {
-            return true;
-        }
-        if (!_owner.Halted(_run))
-        {
-            _owner.Praise(_pass);
-        }
-        // Given back only after the praise, so nothing the praise sets off can take this wait while it runs.
-        var owner = _owner;
-        _owner = null!;
-        _wall = null;
-        owner.Release(this);
-        return false;
-    }
-
-    public void Reset() => throw new NotSupportedException("A wall's praise runs once per pass.");
+    };
 }

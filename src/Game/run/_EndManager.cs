@@ -51,7 +51,20 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
     /// <summary>The end-of-track marker was passed on an ordinary level: the next contact wins.</summary>
     public bool isWin;
 
+    /// <summary>From the contact to the dizzy stars.</summary>
+    public const float StarsSeconds = 0.2f;
+
+    /// <summary>From the stars to the win or fail screen.</summary>
+    public const float EndScreenSeconds = 3f;
+
+    private static readonly Func<_EndManager, bool> _endStepDue = static end => Time.time >= end._endStepAt;
+    private static readonly Action<_EndManager> _showStars = static end => end.ShowStars();
+    private static readonly Action<_EndManager> _showEndScreen = static end => end.ShowEndScreen();
+
     private Coroutine? _bedRoutine;
+
+    // When the end routine's next step is due.
+    private float _endStepAt;
 
     internal static void ResetStatics()
     {
@@ -134,7 +147,7 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
             var game = GameManager.Instance!;
             boyHead = game.Puppet_Boy!.transform.Find(HeadPath);
             girlHead = game.Puppet_Girl!.transform.Find(HeadPath);
-            StartCoroutine(WaitforEnd());
+            WaitforEnd();
         }
         if (!iseffect)
         {
@@ -148,13 +161,26 @@ public sealed class _EndManager : PersistentSingleton<_EndManager>
         }
     }
 
-    private IEnumerator WaitforEnd()
+    // The end routine: the couple collapses and the walls stop at once, the stars come 0.2 s later
+    // and the screen 3 s after them. Two pooled waits rather than a routine of its own, so the crash
+    // allocates nothing of the game's.
+    private void WaitforEnd()
     {
         end();
         _MoveManager.Instance!.End_Move();
-        yield return new WaitForSeconds(0.2f);
+        _endStepAt = Time.time + StarsSeconds;
+        StartCoroutine(AfterThisFrame.When(this, _endStepDue, _showStars));
+    }
+
+    private void ShowStars()
+    {
         iseffect = true;
-        yield return new WaitForSeconds(3f);
+        _endStepAt = Time.time + EndScreenSeconds;
+        StartCoroutine(AfterThisFrame.When(this, _endStepDue, _showEndScreen));
+    }
+
+    private void ShowEndScreen()
+    {
         if (isWin)
         {
             GameManager.Instance!.GameWin();

@@ -56,9 +56,6 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     /// <summary>Counts runs (and newly shown levels), so that praise left pending from one is dropped in the next.</summary>
     private int _run;
 
-    // Waits for passed walls, reused; a wait stopped with its routine is left to the collector.
-    private readonly Stack<WallPraise> _praises = new();
-
     internal static void ResetStatics()
     {
         isend = false;
@@ -197,14 +194,8 @@ public sealed class _ShadowCtr : PersistentSingleton<_ShadowCtr>
     // while the wall is still round them, and a touch then must leave the count, the pop-up and the
     // celebration untold. At least one frame later: a routine started from Update is resumed in the
     // same frame's routine pass, so the frame is counted, not assumed.
-    private void WallPassed(Transform? wall, int pass)
-    {
-        var praise = _praises.Count > 0 ? _praises.Pop() : new WallPraise();
-        praise.Begin(this, wall, pass, _run);
-        StartCoroutine(praise);
-    }
-
-    internal void Release(WallPraise praise) => _praises.Push(praise);
+    private void WallPassed(Transform? wall, int pass) =>
+        StartCoroutine(AfterThisFrame.When(new WallPraise(this, wall, pass, _run), WallPraise.Settled, WallPraise.Deliver));
 
     internal void Praise(int pass)
     {

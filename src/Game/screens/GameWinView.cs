@@ -92,7 +92,7 @@ internal sealed class GameWinView : UIPanel
     public bool isTrigger { get; private set; }
 
     /// <summary>The wheel's running sweep.</summary>
-    public Sequence? s { get; private set; }
+    public Sequence s { get; private set; }
 
     /// <summary>Finds the screen's parts and wires its buttons; run once by the mediator at start-up.</summary>
     public void Init()
@@ -142,7 +142,7 @@ internal sealed class GameWinView : UIPanel
         Btn_Next.gameObject.SetActive(false);
         Btn_TripleNext.gameObject.SetActive(false);
         turnTable.SetActive(false);
-        s?.Kill();
+        s.Kill();
         // The bar's count and the Next button's late entrance belong to this showing only.
         Tween.Kill(this);
         base.LHide();
@@ -164,7 +164,7 @@ internal sealed class GameWinView : UIPanel
     /// </summary>
     public void OpenTurnTable()
     {
-        s?.Kill();
+        s.Kill();
         Tween.Kill(arrowRec);
         arrowRec.anchoredPosition = initAnchorPos;
         arrowRec.localRotation = initRotate;
@@ -279,7 +279,7 @@ internal sealed class GameWinView : UIPanel
     {
         if (AdManager.ShowReward(TripleNextVideoCall))
         {
-            s?.Pause();
+            s.Pause();
         }
     }
 

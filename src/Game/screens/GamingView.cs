@@ -79,7 +79,7 @@ public sealed class GamingView : UIPanel
     public GameObject noFitHint { get; private set; } = null!;
 
     /// <summary>The most recent pop-up.</summary>
-    public Sequence? s { get; private set; }
+    public Sequence s { get; private set; }
 
     public override void LShow()
     {

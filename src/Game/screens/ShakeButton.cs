@@ -25,12 +25,12 @@ internal sealed class ShakeButton : Component
     public bool isEnableAutoShake { get; set; } = true;
 
     /// <summary>The running wobble, if one was built.</summary>
-    public Sequence? _seq { get; private set; }
+    public Sequence _seq { get; private set; }
 
     /// <summary>Builds and starts the wobble: once, or forever with <paramref name="isLoop"/>; 2 s a cycle with the defaults.</summary>
     public void DoShake(bool isLoop)
     {
-        _seq?.Kill();
+        _seq.Kill();
         _loop = isLoop;
         var t = transform;
         var sequence = Tween.Sequence()
@@ -52,7 +52,7 @@ internal sealed class ShakeButton : Component
     /// <summary>Holds the wobble and puts the button straight at its own size.</summary>
     public void StopShakeTween()
     {
-        _seq?.Pause();
+        _seq.Pause();
         transform.localRotation = Quaternion.Identity;
         transform.localScale = Vector3.One;
     }
@@ -60,7 +60,7 @@ internal sealed class ShakeButton : Component
     /// <summary>Plays the wobble again from its beginning, or starts an endless one if there was none.</summary>
     public void RestartShakeTween()
     {
-        bool loop = _seq is null || !_seq.IsActive() || _loop;
+        bool loop = !_seq.IsActive() || _loop;
         transform.localRotation = Quaternion.Identity;
         transform.localScale = Vector3.One;
         DoShake(loop);
@@ -74,7 +74,7 @@ internal sealed class ShakeButton : Component
         }
     }
 
-    protected override void OnDestroy() => _seq?.Kill();
+    protected override void OnDestroy() => _seq.Kill();
 
     private Tween Rock(float degrees, float seconds) =>
         transform.DOLocalRotate(new Vector3(0f, 0f, degrees), seconds).SetEase(Ease.Linear);

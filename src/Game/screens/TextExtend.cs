@@ -38,7 +38,7 @@ internal static class TextExtend
         int d = target - now;
         int step = Math.Abs(d) >= MaxTicks ? d / MaxTicks : 2 * Math.Sign(d);
         int ticks = 0;
-        Sequence? count = null;
+        Sequence count = default;
         count = Tween.Sequence()
             .AppendInterval(TickSeconds)
             .AppendCallback(() =>
@@ -52,7 +52,7 @@ internal static class TextExtend
                     return;
                 }
                 text.text = NumberText.Of(target);
-                count!.Kill();
+                count.Kill();
                 var done = oncomplete;
                 oncomplete = null;
                 done?.Invoke();

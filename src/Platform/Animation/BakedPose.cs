@@ -25,6 +25,15 @@ public sealed class BakedPose
     /// <summary>Bumped by every bake, so a consumer can tell a fresh shape from the one it already has.</summary>
     public int version { get; private set; }
 
+    /// <summary>Makes room for bakes of up to <paramref name="partCount"/> parts, so none of them allocates.</summary>
+    public void Reserve(int partCount)
+    {
+        if (_parts.Length < partCount)
+        {
+            Array.Resize(ref _parts, partCount);
+        }
+    }
+
     internal Span<BakedPart> Begin(BodyVariant? baked, Matrix4x4 body, int partCount)
     {
         if (_parts.Length < partCount)

@@ -31,7 +31,15 @@ public sealed class SkinnedBody : Component
     public BodyVariant? sharedMesh
     {
         get => _variant;
-        set => _variant = value;
+        set
+        {
+            _variant = value;
+            // Room for the bones now, as the body is made: its first bake, in a frame's draw, then only looks them up.
+            if (value is not null && _bones.Length != value.parts.Count)
+            {
+                _bones = new Transform[value.parts.Count];
+            }
+        }
     }
 
     /// <summary>The bone the parts' bone paths start from; this object unless set.</summary>
@@ -135,7 +143,9 @@ public sealed class SkinnedBody : Component
             return;
         }
         var parts = variant.parts;
-        var bones = new Transform[parts.Count];
+        var bones = _bones.Length == parts.Count ? _bones : new Transform[parts.Count];
+        // Filled in place: a bone found missing half-way must not leave the old binding standing on it.
+        _boundVariant = null;
         for (int i = 0; i < parts.Count; i++)
         {
             bones[i] = root.Find(parts[i].bone)

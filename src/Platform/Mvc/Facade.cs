@@ -20,6 +20,10 @@ public class Facade
     private static View _view = new();
     private static Facade? _first;
 
+    // A notification cannot change, so a send with the same name, body and type as the last one of
+    // that name hands out that one again: the gold update of every pickup in a run allocates nothing.
+    private static readonly Dictionary<string, Notification> _lastSent = new(StringComparer.Ordinal);
+
     public Facade()
     {
         _first ??= this;
@@ -82,7 +86,13 @@ public class Facade
     /// <summary>Delivers the notification synchronously: its command, then the mediators that listed it.</summary>
     public void SendNotification(string notificationName, object? body = null, string? type = null)
     {
-        var notification = new Notification(notificationName, body, type);
+        ArgumentNullException.ThrowIfNull(notificationName);
+        if (!_lastSent.TryGetValue(notificationName, out var notification)
+            || !ReferenceEquals(notification.Body, body) || notification.Type != type)
+        {
+            notification = new Notification(notificationName, body, type);
+            _lastSent[notificationName] = notification;
+        }
         _controller.ExecuteCommand(notification);
         _view.NotifyObservers(notification);
     }
@@ -105,5 +115,6 @@ public class Facade
         _controller = new Controller();
         _view = new View();
         _first = null;
+        _lastSent.Clear();
     }
 }

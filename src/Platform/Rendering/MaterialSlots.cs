@@ -17,7 +17,15 @@ internal sealed class MaterialSlots
         {
             ArgumentNullException.ThrowIfNull(value);
             _materials = value;
-            _owned = new bool[value.Length];
+            // The silhouette swaps its looks at every touch of a wall: the flags are this set's own, so reused.
+            if (_owned.Length == value.Length)
+            {
+                Array.Clear(_owned);
+            }
+            else
+            {
+                _owned = new bool[value.Length];
+            }
         }
     }
 

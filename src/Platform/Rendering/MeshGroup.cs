@@ -176,10 +176,11 @@ public sealed class MeshGroup : Component
             }
         }
 
-        var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = new Color[vertexCount];
-        var triangles = new int[indexCount];
+        // A wall the couple has gone through has lost every piece: its empty merge allocates nothing.
+        var vertices = vertexCount == 0 ? [] : new Vector3[vertexCount];
+        var normals = vertexCount == 0 ? [] : new Vector3[vertexCount];
+        var colors = vertexCount == 0 ? [] : new Color[vertexCount];
+        var triangles = indexCount == 0 ? [] : new int[indexCount];
         Matrix4x4.Invert(transform.localToWorldMatrix, out var worldToRoot);
         _candidates.Clear();
         int v = 0;

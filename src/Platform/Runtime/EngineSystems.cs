@@ -65,7 +65,6 @@ internal static class EngineSystems
     public static void ResetState()
     {
         Coroutines.ResetStatics();
-        AfterThisFrame.ResetStatics();
         TweenRunner.ResetStatics();
         Time.ResetStatics();
         HostOptions.ResetStatics();

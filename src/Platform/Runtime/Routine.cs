@@ -36,7 +36,7 @@ internal sealed class Routine
         Generation++;
         foreach (var frame in Frames)
         {
-            (frame as AfterThisFrame)?.Drop();
+            (frame as IPooledRoutineBody)?.Drop();
         }
         Frames.Clear();
         Waiting = null;

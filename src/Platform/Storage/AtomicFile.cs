@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using FitTogether.Platform.Diagnostics;
 
 namespace FitTogether.Platform.Storage;
@@ -10,13 +9,6 @@ namespace FitTogether.Platform.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8, no BOM).</summary>
-    /// <exception cref="IOException">The write failed; the previous file is untouched.</exception>
-    /// <exception cref="UnauthorizedAccessException">The temp file or the target cannot be written; the previous file is untouched.</exception>
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, _utf8.GetBytes(text));
-
     /// <summary>
     /// Writes a temp file beside the target, forces it to disk, then renames it over the target.
     /// A crash at any point leaves either the old file or the new one, never a torn one.

@@ -12,12 +12,49 @@ namespace FitTogether.Platform.Tweening;
 /// belongs to a sequence throws. Callbacks fire whenever the timeline passes their time, on every loop
 /// and in both directions of a yoyo (once at its turning points).
 /// </remarks>
-public sealed class Sequence : Tween
+public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
 {
+    private readonly Tween _tween;
+
     internal Sequence(SequenceCore core)
-        : base(core)
     {
+        _tween = new Tween(core);
     }
+
+    /// <summary>Length of one loop of the timeline so far.</summary>
+    public float Duration => _tween.Duration;
+
+    /// <summary>Seconds played after the delay, across loops, as of the last update.</summary>
+    public float Elapsed => _tween.Elapsed;
+
+    internal TweenCore? Live => _tween.Live;
+
+    TweenCore? ITweenHandle.Live => _tween.Live;
+
+    /// <summary>The sequence as a tween, to nest it in another sequence or keep it with other tweens.</summary>
+    public static implicit operator Tween(Sequence sequence) => sequence._tween;
+
+    /// <summary>True until the sequence has completed or been killed.</summary>
+    public bool IsActive() => _tween.IsActive();
+
+    /// <summary>Active and not paused.</summary>
+    public bool IsPlaying() => _tween.IsPlaying();
+
+    /// <summary>Stops the sequence and its tweens; with <paramref name="complete"/> it first jumps to its end.</summary>
+    public void Kill(bool complete = false) => _tween.Kill(complete);
+
+    /// <summary>Jumps to the end and completes.</summary>
+    public void Complete() => _tween.Complete();
+
+    public bool Equals(Sequence other) => _tween.Equals(other._tween);
+
+    public override bool Equals(object? obj) => obj is Sequence other && Equals(other);
+
+    public override int GetHashCode() => _tween.GetHashCode();
+
+    public static bool operator ==(Sequence left, Sequence right) => left.Equals(right);
+
+    public static bool operator !=(Sequence left, Sequence right) => !left.Equals(right);
 
     /// <summary>Adds <paramref name="tween"/> at the end of the timeline.</summary>
     public Sequence Append(Tween tween)
@@ -97,7 +134,6 @@ public sealed class Sequence : Tween
 
     private static TweenCore Adopt(SequenceCore sequence, Tween tween)
     {
-        ArgumentNullException.ThrowIfNull(tween);
         TweenCore? child = tween.Live;
         if (child is null || child.Killed)
         {

@@ -14,15 +14,16 @@ namespace FitTogether.Platform.Tweening;
 /// later whatever the frame rate. Start values are read when the delay is over. At the end the value
 /// is set exactly to the end value, OnUpdate runs, then OnComplete, once.
 /// <para>
-/// The state behind a handle is pooled and reused once the tween has finished; the handle itself
-/// remembers which use it belongs to, so calls on it after that are harmless no-ops (and
-/// <see cref="IsActive"/> is false). Settings are made with the fluent calls in
+/// The state behind a handle is pooled and reused once the tween has finished; the handle is a value
+/// that remembers which use it belongs to, so making a tween allocates nothing once the pool is warm,
+/// and calls on a handle after its tween is over are harmless no-ops (and <see cref="IsActive"/> is
+/// false), as they are on the default handle. Settings are made with the fluent calls in
 /// <see cref="TweenSettingsExtensions"/>.
 /// </para>
 /// </remarks>
-public class Tween
+public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 {
-    private readonly TweenCore _core;
+    private readonly TweenCore? _core;
     private readonly int _version;
 
     internal Tween(TweenCore core)
@@ -32,7 +33,9 @@ public class Tween
     }
 
     /// <summary>The state this handle controls, or null once it has been recycled for another tween.</summary>
-    internal TweenCore? Live => _core.Version == _version ? _core : null;
+    internal TweenCore? Live => _core is not null && _core.Version == _version ? _core : null;
+
+    TweenCore? ITweenHandle.Live => Live;
 
     /// <summary>Length of one loop in seconds (for a sequence: its timeline so far).</summary>
     public float Duration => Live?.Duration ?? 0f;
@@ -125,4 +128,15 @@ public class Tween
 
     /// <summary>Kills every tween and sequence without completing them; returns how many.</summary>
     public static int KillAll() => TweenRunner.KillAll();
+
+    /// <summary>The same use of the same tween state: two handles of one tween, or two default handles.</summary>
+    public bool Equals(Tween other) => ReferenceEquals(_core, other._core) && _version == other._version;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_core, _version);
+
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
+
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 }

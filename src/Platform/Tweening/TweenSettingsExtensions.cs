@@ -8,7 +8,7 @@ public static class TweenSettingsExtensions
 {
     /// <summary>The easing curve; a sequence eases its whole timeline.</summary>
     public static T SetEase<T>(this T tween, Ease ease)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { } core)
         {
@@ -19,7 +19,7 @@ public static class TweenSettingsExtensions
 
     /// <summary>Plays <paramref name="loops"/> times (-1: forever). The delay is waited out once, before the first loop.</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { } core)
         {
@@ -31,7 +31,7 @@ public static class TweenSettingsExtensions
 
     /// <summary>Seconds to wait before starting; start values are read when it is over.</summary>
     public static T SetDelay<T>(this T tween, float delay)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { } core)
         {
@@ -45,7 +45,7 @@ public static class TweenSettingsExtensions
     /// False (the default): the game clock. Tweens in a sequence follow the sequence's clock.
     /// </summary>
     public static T SetUpdate<T>(this T tween, bool realTime)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { Nested: false } core)
         {
@@ -56,7 +56,7 @@ public static class TweenSettingsExtensions
 
     /// <summary>The object <see cref="Tween.Kill(object, bool)"/> finds it by. A destroyed scene object target stops it.</summary>
     public static T SetTarget<T>(this T tween, object? target)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { } core)
         {
@@ -70,7 +70,7 @@ public static class TweenSettingsExtensions
     /// axes). No effect on sequences or punches.
     /// </summary>
     public static T SetRelative<T>(this T tween, bool relative = true)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { } core)
         {
@@ -81,7 +81,7 @@ public static class TweenSettingsExtensions
 
     /// <summary>Called after every update of the value, the last one included.</summary>
     public static T OnUpdate<T>(this T tween, Action? action)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { } core)
         {
@@ -92,7 +92,7 @@ public static class TweenSettingsExtensions
 
     /// <summary>Called once when the tween reaches its end (after its last update); not when killed.</summary>
     public static T OnComplete<T>(this T tween, Action? action)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { } core)
         {
@@ -103,7 +103,7 @@ public static class TweenSettingsExtensions
 
     /// <summary>Holds the tween where it is; <see cref="Play"/> resumes it from there.</summary>
     public static T Pause<T>(this T tween)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { Killed: false, Nested: false } core)
         {
@@ -113,7 +113,7 @@ public static class TweenSettingsExtensions
     }
 
     public static T Play<T>(this T tween)
-        where T : Tween
+        where T : struct, ITweenHandle
     {
         if (tween.Live is { Killed: false, Nested: false } core)
         {

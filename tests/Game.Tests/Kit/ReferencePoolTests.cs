@@ -30,6 +30,25 @@ public sealed class ReferencePoolTests
     }
 
     [Fact]
+    public void Taking_and_giving_back_allocates_nothing_once_warm_even_after_a_collection()
+    {
+        ReferencePool.Release(ReferencePool.Acquire<Crate>());
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            // A collection may drop what the runtime keeps of a type, its name among it.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var crate = ReferencePool.Acquire<Crate>()!;
+            ReferencePool.Release(crate);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0L, least);
+    }
+
+    [Fact]
     public void An_object_is_filed_under_its_own_type_whatever_type_the_caller_names()
     {
         var crate = new Crate();

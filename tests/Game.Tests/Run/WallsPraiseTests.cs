@@ -1,3 +1,4 @@
+using FitTogether.Game.Flow;
 using FitTogether.Game.Run;
 using FitTogether.Game.Screens;
 using FitTogether.Platform.Devices;
@@ -62,6 +63,33 @@ public sealed class WallsPraiseTests : IDisposable
         // The silhouette did get past the couple, as on a clean pass.
         Assert.Equal(1, reached);
         Assert.Empty(praise.Distinct());
+        Assert.DoesNotContain((int)HapticTypes.Success, haptics);
+    }
+
+    [Fact]
+    public void A_pass_still_waiting_for_its_wall_to_clear_is_dropped_when_the_level_is_shown_again()
+    {
+        _run.Boot(FixtureLevels.Read("every_wall_fits.json", ("walls", FixtureLevels.Walls(3, 0.5f))));
+        var haptics = new List<int>();
+        Haptics.Install(haptics.Add);
+        var sequencer = GameHarness.Sequencer;
+        var hud = UIManager.GetPanel<GamingView>();
+
+        GameHarness.StartRun();
+        Assert.True(GameHarness.StepUntil(() => sequencer.End_Num == 1, 20f));
+        // The wall just passed is still round the couple: its praise is waiting.
+        Assert.True(GameHarness.Level.shadowPosList[0].position.Z > -_ShadowCtr.ClearBehind);
+        var popUp = hud.s;
+        GameManager.Instance!.ReloadLevel();
+        var sparks = new List<bool>();
+        for (int frame = 0; frame < 60 * 3; frame++)
+        {
+            Engine.Step();
+            sparks.Add(sequencer.Effect_Cross!.isPlaying || sequencer.Effect_Cross2!.isPlaying);
+        }
+
+        Assert.Equal(popUp, hud.s);
+        Assert.DoesNotContain(true, sparks);
         Assert.DoesNotContain((int)HapticTypes.Success, haptics);
     }
 }

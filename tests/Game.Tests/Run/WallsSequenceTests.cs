@@ -81,13 +81,13 @@ public sealed class WallsSequenceTests : IDisposable
             int n = GameHarness.Sequencer.End_Num;
             if (n > passes.Count)
             {
-                passes.Add(new Pass(n, GameHarness.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, !ReferenceEquals(hud.s, lastPopUp)));
+                passes.Add(new Pass(n, GameHarness.Mover.Speed, GameManager.Instance!.isPowerWork, hud.power_Text.text, hud.s != lastPopUp));
             }
             // The routine that praises runs after the frame's physics: a wall gone clear in this frame is praised in it.
             if (praised < passes.Count && GameHarness.Level.shadowPosList[praised].position.Z <= -_ShadowCtr.ClearBehind)
             {
                 var pass = passes[praised++];
-                (pass.Counter, pass.FeverPopUp, pass.PopUp) = (hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, !ReferenceEquals(hud.s, lastPopUp));
+                (pass.Counter, pass.FeverPopUp, pass.PopUp) = (hud.power_Text.text, hud.rewardImgs[^1].gameObject.activeSelf, hud.s != lastPopUp);
                 lastPopUp = hud.s;
             }
         }

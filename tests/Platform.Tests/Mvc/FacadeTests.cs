@@ -1,5 +1,6 @@
 using FitTogether.Platform.Mvc;
 using FitTogether.Platform.Runtime;
+using FitTogether.Tests;
 
 namespace FitTogether.Platform.Tests.Mvc;
 
@@ -277,5 +278,38 @@ public sealed class FacadeTests : IDisposable
         Assert.False(fresh.HasProxy("MainDataProxy"));
         Assert.False(fresh.HasMediator("Top"));
         Assert.False(fresh.HasCommand("StartUp"));
+    }
+
+    [Fact]
+    public void RepeatedSendsOfOneRecordAllocateNothingAndEveryKeptNotificationStillReadsAsSent()
+    {
+        var facade = new Facade();
+        var top = new RecordingMediator("Top", "UpdateGold");
+        facade.RegisterMediator(top);
+        var record = new object();
+        var other = new object();
+        facade.SendNotification("UpdateGold", record);
+        facade.SendNotification("UpdateGold", other, "kind");
+        top.Received.Clear();
+        top.Received.Capacity = 64;
+
+        long allocated = AllocationMeter.Least(() =>
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                facade.SendNotification("UpdateGold", record);
+            }
+        });
+        top.Received.RemoveRange(5, top.Received.Count - 5);
+        facade.SendNotification("UpdateGold", other, "kind");
+        facade.SendNotification("UpdateGold", record);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(7, top.Received.Count);
+        Assert.All(top.Received.Take(5), n => Assert.Same(record, n.Body));
+        Assert.Same(other, top.Received[5].Body);
+        Assert.Equal("kind", top.Received[5].Type);
+        Assert.Same(record, top.Received[6].Body);
+        Assert.Null(top.Received[6].Type);
     }
 }

@@ -80,44 +80,85 @@ public sealed class RoutinePoolTests
         Assert.Equal(new[] { startedIn + 1 }, starter.RanIn);
     }
 
+    [Theory]
+    // Open from the start: still not in the frame it was started in, but the next.
+    [InlineData(0, 1)]
+    // Opened later: the pass of the frame it opens in, and only that once.
+    [InlineData(3, 3)]
+    [InlineData(7, 7)]
+    public void An_after_this_frame_body_waits_for_its_condition_and_runs_once_it_holds(int opensAfter, int runsAfter)
+    {
+        var gate = new GameObject("a").AddComponent<Gate>();
+        int startedIn = Time.frameCount;
+        gate.OpensIn = startedIn + opensAfter;
+        gate.StartCoroutine(AfterThisFrame.When(gate, static g => g.IsOpen, static g => g.RanIn.Add(Time.frameCount)));
+        Engine.Run(12);
+        Assert.Equal(new[] { startedIn + runsAfter }, gate.RanIn);
+        // Asked every pass until it held, never once after.
+        Assert.Equal(startedIn + runsAfter, gate.LastAskedIn);
+    }
+
     [Fact]
     public void An_after_this_frame_body_stopped_early_never_runs_and_its_pool_stays_sound()
     {
         var host = new GameObject("a").AddComponent<Host>();
-        int runs = 0;
-        var stopped = host.StartCoroutine(AfterThisFrame.Then(() => runs += 100));
+        var stopped = host.StartCoroutine(AfterThisFrame.When(host, _always, static h => h.Counted += 100));
         host.StopCoroutine(stopped);
+        // A waiting body whose object goes inactive is stopped with it and given back too.
+        var other = new GameObject("b").AddComponent<Host>();
+        other.StartCoroutine(AfterThisFrame.When(other, static _ => false, static h => h.Counted += 100));
+        other.gameObject.SetActive(false);
         for (int i = 0; i < 3; i++)
         {
-            host.StartCoroutine(AfterThisFrame.Then(() => runs++));
-            host.StartCoroutine(AfterThisFrame.Then(() => runs++));
+            host.StartCoroutine(AfterThisFrame.When(host, _always, _count));
+            host.StartCoroutine(AfterThisFrame.When(host, _always, _count));
             Engine.Run(2);
         }
-        Assert.Equal(6, runs);
+        Assert.Equal(6, host.Counted);
+        Assert.Equal(0, other.Counted);
     }
 
     [Fact]
-    public void Starting_and_ending_routines_allocates_nothing_once_warm()
+    public void Starting_waiting_and_ending_routines_allocates_nothing_once_warm()
     {
         var host = new GameObject("a").AddComponent<Host>();
-        Action count = host.Count;
         void Round()
         {
             for (int i = 0; i < 4; i++)
             {
-                var handle = host.StartCoroutine(AfterThisFrame.Then(count));
+                var handle = host.StartCoroutine(AfterThisFrame.When(host, static h => h.Counted % 2 == 0 || Time.frameCount % 2 == 0, _count));
                 if (i == 3)
                 {
                     host.StopCoroutine(handle);
                 }
             }
-            Engine.Run(2);
+            Engine.Run(3);
         }
         Round();
         Round();
         long allocated = AllocationMeter.Least(Round);
         Assert.Equal(0L, allocated);
         Assert.True(host.Counted >= 9, $"the routines ran {host.Counted} times");
+    }
+
+    private static readonly Func<Host, bool> _always = static _ => true;
+
+    private static readonly Action<Host> _count = static h => h.Counted++;
+
+    private sealed class Gate : Component
+    {
+        public readonly List<int> RanIn = new();
+        public int OpensIn;
+        public int LastAskedIn;
+
+        public bool IsOpen
+        {
+            get
+            {
+                LastAskedIn = Time.frameCount;
+                return Time.frameCount >= OpensIn;
+            }
+        }
     }
 
     private sealed class StartsInUpdate : Component
@@ -130,7 +171,7 @@ public sealed class RoutinePoolTests
             if (!_started)
             {
                 _started = true;
-                StartCoroutine(AfterThisFrame.Then(() => RanIn.Add(Time.frameCount)));
+                StartCoroutine(AfterThisFrame.When(this, static _ => true, static s => s.RanIn.Add(Time.frameCount)));
             }
         }
     }
@@ -144,8 +185,6 @@ public sealed class RoutinePoolTests
         public int? ReplacementStartedIn;
         public int? ReplacementSteppedIn;
         public int Counted;
-
-        public void Count() => Counted++;
 
         public IEnumerator Log(string label, int frames)
         {

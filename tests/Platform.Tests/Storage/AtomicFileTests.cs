@@ -29,7 +29,7 @@ public sealed class AtomicFileTests : IDisposable
         string path = _temp.File("save.json");
         File.WriteAllText(path, "old, and longer than the new text");
 
-        AtomicFile.WriteAllText(path, "new \u00e9");
+        AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes("new \u00e9"));
 
         Assert.Equal(Encoding.UTF8.GetBytes("new \u00e9"), File.ReadAllBytes(path));
         Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_temp.Path));
@@ -42,7 +42,7 @@ public sealed class AtomicFileTests : IDisposable
         File.WriteAllText(path, "good");
         Directory.CreateDirectory(AtomicFile.TempPathFor(path));
 
-        Assert.Throws<UnauthorizedAccessException>(() => AtomicFile.WriteAllText(path, "new"));
+        Assert.Throws<UnauthorizedAccessException>(() => AtomicFile.WriteAllBytes(path, "new"u8));
 
         Assert.Equal("good", File.ReadAllText(path));
     }
@@ -55,7 +55,7 @@ public sealed class AtomicFileTests : IDisposable
         // The temp lands on a device that accepts the open and fails the write, like a full disk.
         File.CreateSymbolicLink(AtomicFile.TempPathFor(path), "/dev/full");
 
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, new string('x', 100_000)));
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[100_000]));
 
         Assert.Equal("good", File.ReadAllText(path));
         Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_temp.Path));

@@ -77,12 +77,12 @@ public sealed class SequenceTests
     public void A_restarted_loop_replays_tweens_that_share_a_value_from_the_first_one()
     {
         var seen = new List<(float Elapsed, float Value)>();
-        Sequence? sequence = null;
+        Sequence sequence = default;
         sequence = Tween.Sequence()
             .Append(Linear(0, 1f, 0.25f))
             .Append(Tween.To(() => _values[0], v => _values[0] = v, 2f, 0.25f).SetEase(Ease.Linear))
             .SetLoops(2)
-            .OnUpdate(() => seen.Add((sequence!.Elapsed, _values[0])));
+            .OnUpdate(() => seen.Add((sequence.Elapsed, _values[0])));
 
         Engine.RunSeconds(1.1f);
 

@@ -3,6 +3,7 @@ using FitTogether.Platform.Rendering;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using FitTogether.Platform.Tweening;
+using FitTogether.Tests;
 
 namespace FitTogether.Platform.Tests.Tweening;
 
@@ -38,6 +39,34 @@ public sealed class TweenAllocationTests
         Assert.Equal(0L, allocated);
         Assert.True(_callbacks > 0, "the measured frames should have run callbacks");
         Assert.Equal(2, Tween.ActiveCount);
+    }
+
+    [Fact]
+    public void Making_tweens_and_sequences_allocates_nothing_once_their_pools_are_warm()
+    {
+        var mover = new GameObject("mover").transform;
+        Action done = () => _callbacks++;
+        void Round()
+        {
+            // Transform tweens, a punch and a sequence of them, as a pop-up makes them: no closure of its own.
+            var sequence = Tween.Sequence()
+                .Append(mover.DOScale(Vector3.One, 0.1f))
+                .Append(mover.DOScale(2f, 0.1f).SetEase(Ease.OutBack))
+                .Join(mover.DOPunchRotation(new Vector3(0f, 0f, 10f), 0.1f))
+                .OnComplete(done);
+            mover.DOMoveZ(3f, 0.2f).SetDelay(0.05f);
+            Assert.True(sequence.IsActive());
+            Engine.RunSeconds(0.4f);
+        }
+        Round();
+        Round();
+        int before = _callbacks;
+
+        long allocated = AllocationMeter.Least(Round);
+
+        Assert.Equal(0L, allocated);
+        Assert.True(_callbacks > before, "the measured rounds should have finished their sequences");
+        Assert.Equal(0, Tween.ActiveCount);
     }
 
     private void MakeFiniteRound(Transform[] movers)

@@ -146,12 +146,12 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void Killing_another_tween_from_a_callback_stops_it_before_its_update_this_frame()
     {
-        Tween? victim = null;
+        Tween victim = default;
         Linear(0, 1f, 1f).OnUpdate(() =>
         {
             if (_values[0] > 0.25f)
             {
-                victim!.Kill();
+                victim.Kill();
             }
         });
         victim = Linear(1, 1f, 1f);
@@ -167,9 +167,9 @@ public sealed class TweenLifetimeTests
     public void A_tween_can_kill_itself_from_its_own_update()
     {
         int completions = 0;
-        Tween? self = null;
+        Tween self = default;
         self = Linear(0, 1f, 0.25f)
-            .OnUpdate(() => self!.Kill())
+            .OnUpdate(() => self.Kill())
             .OnComplete(() => completions++);
 
         Engine.RunSeconds(0.5f);
@@ -192,7 +192,7 @@ public sealed class TweenLifetimeTests
 
         Engine.RunSeconds(0.3f);
         Assert.NotNull(chained);
-        Assert.True(chained.IsActive());
+        Assert.True(chained.Value.IsActive());
         Engine.RunSeconds(0.3f);
 
         Assert.Equal(1f, _values[1]);
