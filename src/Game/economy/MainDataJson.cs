@@ -2,12 +2,11 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using FitTogether.Platform.Storage;
-using LitJson;
 
 namespace FitTogether.Game.Economy;
 
 /// <summary>
-/// The save file's text form of <see cref="MainData"/>: LitJson's pretty printer (leading line break,
+/// The save file's text form of <see cref="MainData"/> in LitJson's pretty-printed layout (leading line break,
 /// aligned separators, line feeds only), the three properties first, then the fields in declaration order.
 /// </summary>
 internal static class MainDataJson
@@ -35,58 +34,94 @@ internal static class MainDataJson
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    // A save follows every pickup in a run: the text and its bytes are built in buffers kept for
-    // the next save, per thread, as the first-run save may be made by the thread building the scene.
-    [ThreadStatic]
-    private static StringBuilder? _text;
-    [ThreadStatic]
-    private static JsonWriter? _writer;
-    [ThreadStatic]
-    private static char[]? _chars;
+    // A save follows every pickup in a run, so the text is written straight into a byte buffer kept
+    // for the next save, per thread (the first-run save may be made by the thread building the
+    // scene), in the layout LitJson's pretty printer gives; a test holds the two together.
     [ThreadStatic]
     private static byte[]? _bytes;
+    [ThreadStatic]
+    private static int _length;
+    [ThreadStatic]
+    private static int _longestKey;
 
     /// <summary>The save's UTF-8 bytes (no BOM); valid until the next call on this thread.</summary>
     public static ReadOnlySpan<byte> Write(MainData data)
     {
-        if (_writer is null)
+        _bytes ??= new byte[1024];
+        _length = 0;
+        _longestKey = 0;
+        Append("\n{"u8);
+        WriteInt(CurrentLevelKey, data.CurrentLevel, first: true);
+        WriteInt(AllGoldKey, data.AllGold);
+        WriteInt(KeyCountKey, data.KeyCount);
+        WriteInt(SkinIdKey, data.skinId);
+        WriteList(NonGetSkinIdKey, data.nonGetSkinId);
+        WriteList(GetSkinIdKey, data.GetSkinId);
+        WriteList(SNonGetSkinIdKey, data.sNonGetSkinId);
+        WriteList(SGetSkinIdKey, data.sGetSkinId);
+        WriteList(SGetSkinVideoNumKey, data.sGetSkinVideoNum);
+        WriteList(NonGetGiftSkinIdKey, data.nonGetGiftSkinId);
+        WriteList(GetGiftSkinIdKey, data.GetGiftSkinId);
+        WriteInt(GiftSkinKey, data.giftSkin);
+        WriteInt(GiftSkinProgressKey, data.giftSkinProgress);
+        WriteInt(BestRewardSkinIdKey, data.bestRewardSkinId);
+        Append("\n}"u8);
+        return new ReadOnlySpan<byte>(_bytes, 0, _length);
+    }
+
+    private static void WriteInt(string key, int value, bool first = false)
+    {
+        WriteKey(key, first);
+        AppendNumber(value);
+    }
+
+    private static void WriteList(string key, List<int> values)
+    {
+        WriteKey(key, first: false);
+        Append("["u8);
+        for (int i = 0; i < values.Count; i++)
         {
-            _text = new StringBuilder();
-            _writer = new JsonWriter(new StringWriter(_text, CultureInfo.InvariantCulture) { NewLine = "\n" }) { PrettyPrint = true };
+            Append(i == 0 ? "\n        "u8 : ",\n        "u8);
+            AppendNumber(values[i]);
         }
-        var text = _text!;
-        var writer = _writer;
-        text.Clear();
-        writer.Reset();
-        writer.WriteObjectStart();
-        WriteInt(writer, CurrentLevelKey, data.CurrentLevel);
-        WriteInt(writer, AllGoldKey, data.AllGold);
-        WriteInt(writer, KeyCountKey, data.KeyCount);
-        WriteInt(writer, SkinIdKey, data.skinId);
-        WriteList(writer, NonGetSkinIdKey, data.nonGetSkinId);
-        WriteList(writer, GetSkinIdKey, data.GetSkinId);
-        WriteList(writer, SNonGetSkinIdKey, data.sNonGetSkinId);
-        WriteList(writer, SGetSkinIdKey, data.sGetSkinId);
-        WriteList(writer, SGetSkinVideoNumKey, data.sGetSkinVideoNum);
-        WriteList(writer, NonGetGiftSkinIdKey, data.nonGetGiftSkinId);
-        WriteList(writer, GetGiftSkinIdKey, data.GetGiftSkinId);
-        WriteInt(writer, GiftSkinKey, data.giftSkin);
-        WriteInt(writer, GiftSkinProgressKey, data.giftSkinProgress);
-        WriteInt(writer, BestRewardSkinIdKey, data.bestRewardSkinId);
-        writer.WriteObjectEnd();
-        if (_chars is null || _chars.Length < text.Length)
+        Append("\n    ]"u8);
+    }
+
+    // Separators line up with the longest key written so far, as the pretty printer aligns them.
+    private static void WriteKey(string key, bool first)
+    {
+        Append(first ? "\n    \""u8 : ",\n    \""u8);
+        Reserve(key.Length);
+        _length += Encoding.UTF8.GetBytes(key, _bytes.AsSpan(_length));
+        Append("\""u8);
+        _longestKey = Math.Max(_longestKey, key.Length);
+        int padding = _longestKey - key.Length + 1;
+        Reserve(padding);
+        _bytes.AsSpan(_length, padding).Fill((byte)' ');
+        _length += padding;
+        Append(": "u8);
+    }
+
+    private static void AppendNumber(int value)
+    {
+        Reserve(11);
+        value.TryFormat(_bytes.AsSpan(_length), out int written, provider: CultureInfo.InvariantCulture);
+        _length += written;
+    }
+
+    private static void Append(ReadOnlySpan<byte> text)
+    {
+        Reserve(text.Length);
+        text.CopyTo(_bytes.AsSpan(_length));
+        _length += text.Length;
+    }
+
+    private static void Reserve(int count)
+    {
+        if (_length + count > _bytes!.Length)
         {
-            _chars = new char[text.Length * 2];
+            Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, _length + count));
         }
-        text.CopyTo(0, _chars, text.Length);
-        var chars = new ReadOnlySpan<char>(_chars, 0, text.Length);
-        int size = Encoding.UTF8.GetByteCount(chars);
-        if (_bytes is null || _bytes.Length < size)
-        {
-            _bytes = new byte[size * 2];
-        }
-        int written = Encoding.UTF8.GetBytes(chars, _bytes);
-        return new ReadOnlySpan<byte>(_bytes, 0, written);
     }
 
     /// <summary>
@@ -131,23 +166,6 @@ internal static class MainDataJson
         data.bestRewardSkinId = reader.Int(BestRewardSkinIdKey, data.bestRewardSkinId);
         MainDataRepair.Apply(data, repairs);
         return data;
-    }
-
-    private static void WriteInt(JsonWriter writer, string key, int value)
-    {
-        writer.WritePropertyName(key);
-        writer.Write(value);
-    }
-
-    private static void WriteList(JsonWriter writer, string key, List<int> values)
-    {
-        writer.WritePropertyName(key);
-        writer.WriteArrayStart();
-        foreach (int value in values)
-        {
-            writer.Write(value);
-        }
-        writer.WriteArrayEnd();
     }
 
     private readonly struct Reader(Dictionary<string, JsonElement> members, List<string> missingKeys, List<string> repairs)

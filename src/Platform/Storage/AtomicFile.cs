@@ -22,12 +22,12 @@ public static class AtomicFile
         bool created = false;
         try
         {
-            // Unbuffered: the bytes go in one write, and a save made after a pickup allocates no stream buffer.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // A bare handle rather than a stream: a save made after a pickup allocates no stream.
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 created = true;
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, fileOffset: 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -67,7 +67,31 @@ public static class AtomicFile
         return aside;
     }
 
-    internal static string TempPathFor(string path) => $"{path}.{Environment.ProcessId}.tmp";
+    // The game writes the same two files over and over; their temp names are made once.
+    [ThreadStatic]
+    private static string? _lastPath;
+    [ThreadStatic]
+    private static string? _lastTemp;
+    [ThreadStatic]
+    private static string? _otherPath;
+    [ThreadStatic]
+    private static string? _otherTemp;
+
+    internal static string TempPathFor(string path)
+    {
+        if (path == _lastPath)
+        {
+            return _lastTemp!;
+        }
+        if (path == _otherPath)
+        {
+            (_lastPath, _lastTemp, _otherPath, _otherTemp) = (_otherPath, _otherTemp, _lastPath, _lastTemp);
+            return _lastTemp!;
+        }
+        (_otherPath, _otherTemp) = (_lastPath, _lastTemp);
+        (_lastPath, _lastTemp) = (path, $"{path}.{Environment.ProcessId}.tmp");
+        return _lastTemp;
+    }
 
     private static void TryDelete(string path)
     {

@@ -1,4 +1,6 @@
+using System.Text;
 using FitTogether.Game.Economy;
+using LitJson;
 
 namespace FitTogether.Game.Tests.Economy;
 
@@ -26,6 +28,70 @@ public sealed class MainDataJsonTests
             Assert.Empty(repairs);
             Assert.True(read.SameAs(data));
             Assert.Equal((byte)'}', bytes[^1]);
+        }
+    }
+
+    public static TheoryData<int, int, int[], int[]> Records => new()
+    {
+        { 0, 0, [], [] },
+        { 1_400_000, -1, [3], [0, 1, 2, 3, 4, 5] },
+        { int.MaxValue, int.MinValue, [-7, 12], [] },
+    };
+
+    // The save is written without LitJson to keep a pickup's save allocation-free, yet every byte
+    // must be what LitJson's pretty printer wrote before, so old and new saves read alike.
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void A_save_is_byte_for_byte_what_the_pretty_printer_writes(int level, int gold, int[] owned, int[] gifts)
+    {
+        var data = new MainData().Init();
+        data.CurrentLevel = level;
+        data.AllGold = gold;
+        data.KeyCount = 2;
+        data.GetSkinId = [.. owned];
+        data.nonGetGiftSkinId = [.. gifts];
+        data.sGetSkinVideoNum = [];
+
+        Assert.Equal(PrettyPrinted(data), Encoding.UTF8.GetString(MainDataJson.Write(data)));
+    }
+
+    private static string PrettyPrinted(MainData data)
+    {
+        var text = new StringBuilder();
+        var writer = new JsonWriter(new StringWriter(text) { NewLine = "\n" }) { PrettyPrint = true };
+        writer.WriteObjectStart();
+        Int("CurrentLevel", data.CurrentLevel);
+        Int("AllGold", data.AllGold);
+        Int("KeyCount", data.KeyCount);
+        Int("skinId", data.skinId);
+        List("nonGetSkinId", data.nonGetSkinId);
+        List("GetSkinId", data.GetSkinId);
+        List("sNonGetSkinId", data.sNonGetSkinId);
+        List("sGetSkinId", data.sGetSkinId);
+        List("sGetSkinVideoNum", data.sGetSkinVideoNum);
+        List("nonGetGiftSkinId", data.nonGetGiftSkinId);
+        List("GetGiftSkinId", data.GetGiftSkinId);
+        Int("giftSkin", data.giftSkin);
+        Int("giftSkinProgress", data.giftSkinProgress);
+        Int("bestRewardSkinId", data.bestRewardSkinId);
+        writer.WriteObjectEnd();
+        return text.ToString();
+
+        void Int(string key, int value)
+        {
+            writer.WritePropertyName(key);
+            writer.Write(value);
+        }
+
+        void List(string key, List<int> values)
+        {
+            writer.WritePropertyName(key);
+            writer.WriteArrayStart();
+            foreach (int value in values)
+            {
+                writer.Write(value);
+            }
+            writer.WriteArrayEnd();
         }
     }
 }
