@@ -330,7 +330,9 @@ internal static partial class PhysicsWorld
         collider.IsPending = false;
         if (!collider.IsLive)
         {
-            DetachShapes(collider);
+            // A collider only switched off keeps its shapes for when it comes back: pooled wall
+            // cells go off and on again with every level.
+            DetachShapes(collider, keepShapes: !collider.IsDestroyed);
             ForgetContacts(collider);
             return;
         }
@@ -350,6 +352,11 @@ internal static partial class PhysicsWorld
         }
         // Moving to another body (a piece knocked out of its wall) changes nothing of the shapes themselves.
         DetachShapes(collider, keepShapes: !collider.ShapesDirty);
+        if (collider.ShapesDirty)
+        {
+            // Kept while it was off, and changed since.
+            collider.Shapes.Clear();
+        }
         if (owner is null)
         {
             owner = AddBody(BodyRole.Solo, collider.transform, null);
