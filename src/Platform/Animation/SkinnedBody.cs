@@ -22,16 +22,6 @@ public sealed class SkinnedBody : Component
     private Transform? _boundRoot;
     private int _boundVersion = -1;
 
-    // What the last bake read, so the next one into the same pose recomputes only the parts whose
-    // bone moved: the couple holds a pose for many frames and is baked several times in each.
-    private BakedPose? _lastInto;
-    private int _lastIntoVersion;
-    private BodyVariant? _lastVariant;
-    private int _lastVariantVersion;
-    private int _lastFrameVersion;
-    private Transform?[] _lastBones = [];
-    private int[] _lastBoneVersions = [];
-
     internal static void ResetStatics() => _all.Clear();
 
     /// <summary>Every enabled body on an active object, for the renderer.</summary>
@@ -113,33 +103,11 @@ public sealed class SkinnedBody : Component
         Bind(variant);
         Matrix4x4.Invert(body, out var worldToBody);
         var parts = variant.parts;
-        // The parts still in the pose are the ones this body wrote there, from the same variant and frame.
-        bool reuse = ReferenceEquals(into, _lastInto) && into.version == _lastIntoVersion
-            && ReferenceEquals(variant, _lastVariant) && variant.Version == _lastVariantVersion
-            && transform.Version == _lastFrameVersion && _lastBones.Length == parts.Count;
         var baked = into.Begin(variant, body, parts.Count);
-        if (!reuse)
-        {
-            if (_lastBones.Length != parts.Count)
-            {
-                _lastBones = new Transform?[parts.Count];
-                _lastBoneVersions = new int[parts.Count];
-            }
-            Array.Clear(_lastBones);
-            _lastInto = into;
-            _lastVariant = variant;
-            _lastVariantVersion = variant.Version;
-            _lastFrameVersion = transform.Version;
-        }
-        _lastIntoVersion = into.version;
         for (int i = 0; i < baked.Length; i++)
         {
             var part = parts[i];
             var bone = _bones[i];
-            if (ReferenceEquals(bone, _lastBones[i]) && bone.Version == _lastBoneVersions[i])
-            {
-                continue;
-            }
             Vector3 scale = bone.lossyScale;
             Matrix4x4 world = Matrix4x4.CreateFromQuaternion(bone.rotation * part.rotation) * Matrix4x4.CreateTranslation(bone.TransformPoint(part.offset));
             baked[i] = new BakedPart
@@ -152,9 +120,6 @@ public sealed class SkinnedBody : Component
                 materialSlot = part.materialSlot,
                 partIndex = i,
             };
-            // Read after the pose: reading a moved bone settles it without counting as a change.
-            _lastBones[i] = bone;
-            _lastBoneVersions[i] = bone.Version;
         }
     }
 

@@ -17,11 +17,6 @@ public sealed class BoneCapsuleCollider : Collider
     private Matrix4x4[] _pose = Array.Empty<Matrix4x4>();
     private bool _baked;
 
-    // The versions the last bake read: a capsule whose bone and frame stand where they stood keeps
-    // its pose, for a held pose is baked again every step and every frame.
-    private int _bakedFrameVersion;
-    private int[] _bakedBoneVersions = Array.Empty<int>();
-
     public int capsuleCount => _capsules.Count;
 
     internal override bool OwnsBody => true;
@@ -46,22 +41,12 @@ public sealed class BoneCapsuleCollider : Collider
         if (_pose.Length != _capsules.Count)
         {
             _pose = new Matrix4x4[_capsules.Count];
-            _bakedBoneVersions = new int[_capsules.Count];
         }
-        // Capsules added or cleared since, or a moved frame, bake every capsule afresh.
-        bool reuse = _baked && transform.Version == _bakedFrameVersion;
         Matrix4x4 worldToBody = PoseMath.InverseRigid(transform.position, transform.rotation);
-        _bakedFrameVersion = transform.Version;
         for (int i = 0; i < _capsules.Count; i++)
         {
             var capsule = _capsules[i];
-            var bone = capsule.bone;
-            if (reuse && bone.Version == _bakedBoneVersions[i])
-            {
-                continue;
-            }
-            _pose[i] = PoseMath.Axis(capsule.direction, capsule.center) * bone.localToWorldMatrix * worldToBody;
-            _bakedBoneVersions[i] = bone.Version;
+            _pose[i] = PoseMath.Axis(capsule.direction, capsule.center) * capsule.bone.localToWorldMatrix * worldToBody;
         }
         _baked = true;
         if (ShapesDirty)
