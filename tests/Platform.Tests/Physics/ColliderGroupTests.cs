@@ -115,6 +115,36 @@ public sealed class ColliderGroupTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 1.5f)]
+    public void A_piece_switched_off_and_on_again_is_back_in_the_wall_with_its_shape_or_its_new_size(bool resizedWhileOff, float depth)
+    {
+        var wall = Wall("Wall", new Vector3(0f, 0f, 5f), 4, 4, Cell, "Obstacle", 0);
+        var box = wall.transform.Find("Cell 2 1")!.GetComponent<BoxCollider>()!;
+        Vector3 spot = box.transform.position with { Z = 0f };
+        Steps(2);
+        var shape = Assert.Single(box.Shapes);
+
+        box.enabled = false;
+        Steps(1);
+        Assert.False(Physics.Raycast(spot, Vector3.UnitZ, out _, 20f), "the hole lets the ray through");
+        if (resizedWhileOff)
+        {
+            box.size = new Vector3(Cell, Cell, depth);
+        }
+        box.enabled = true;
+        wall.transform.position += new Vector3(0f, 0f, 3f);
+        Steps(2);
+
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+        Assert.True(Physics.Raycast(spot, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(box, hit.collider);
+        Assert.Equal(8f - depth / 2f, hit.distance, 3);
+        // The same shape came back unless its size changed while it was off.
+        Assert.Equal(!resizedWhileOff, ReferenceEquals(shape, Assert.Single(box.Shapes)));
+    }
+
     [Fact]
     public void A_piece_that_gets_a_rigidbody_leaves_the_wall_body_and_moves_on_its_own()
     {

@@ -348,4 +348,48 @@ public sealed class RigidbodyTests
 
         Assert.Equal(first, second);
     }
+
+    [Fact]
+    public void A_rigid_body_made_after_others_went_takes_their_Jitter_body_and_moves_as_a_first_one_does()
+    {
+        // The one to match: a tumbling box on the floor in a world that had no body before it.
+        var fresh = Tumble();
+        Engine.Boot();
+        var floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        for (int i = 0; i < 3; i++)
+        {
+            var gone = Box("Gone", new Vector3(3f * i, 4f, 0f)).gameObject.AddComponent<Rigidbody>();
+            gone.drag = 5f;
+            gone.angularDrag = 3f;
+            gone.useGravity = false;
+            gone.mass = 7f;
+            gone.velocity = new Vector3(1f, 2f, 3f);
+        }
+        Steps(10);
+        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>())
+        {
+            GameObject.Destroy(body.gameObject);
+        }
+        Steps(1);
+        int jitterBodies = PhysicsWorld.World.RigidBodies.Count;
+        GameObject.Destroy(floor.gameObject);
+        Steps(1);
+
+        var reused = Tumble();
+
+        Assert.Equal(jitterBodies, PhysicsWorld.World.RigidBodies.Count);
+        Assert.Equal(fresh, reused);
+    }
+
+    // A box dropped tilted and spun onto a floor, where it stands after two seconds.
+    private static (Vector3 Position, Quaternion Rotation) Tumble()
+    {
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var box = Box("Box", new Vector3(0.5f, 3f, 0f));
+        box.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.7f, 0.2f);
+        var body = box.gameObject.AddComponent<Rigidbody>();
+        body.angularVelocity = new Vector3(0f, 2f, 1f);
+        Steps(100);
+        return (box.transform.position, box.transform.rotation);
+    }
 }

@@ -197,6 +197,13 @@ internal sealed class PhysicsBody
 
     public void MarkMassDirty() => _massDirty = true;
 
+    /// <summary>The Jitter body is no longer this one's: it hears nothing more for it.</summary>
+    public void Release()
+    {
+        Body.BeginCollide -= _onBeginCollide;
+        Body.EndCollide -= _onEndCollide;
+    }
+
     /// <summary>Wakes the body, for shapes that moved on it or joined it.</summary>
     public void Wake()
     {

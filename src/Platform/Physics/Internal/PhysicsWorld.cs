@@ -4,6 +4,7 @@ using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
 
 namespace FitTogether.Platform.Physics.Internal;
@@ -21,6 +22,9 @@ internal static partial class PhysicsWorld
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Enough for the pieces of a crash or two; more spares would only be memory.</summary>
+    private const int MaxSpareBodies = 96;
+
     private static readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _canMeet = PairFilter.CanMeet;
     private static readonly List<PhysicsBody> _bodies = new();
     private static readonly List<Collider> _pending = new();
@@ -29,6 +33,11 @@ internal static partial class PhysicsWorld
     private static readonly List<DrivenBone> _driven = new();
     private static readonly List<TriggerCluster> _staleClusters = new();
     private static readonly uint[] _ignoredLayers = new uint[32];
+
+    // Jitter bodies of rigid bodies that went, asleep with no shapes, for the next rigid body: a
+    // crash knocks pieces loose by the dozen, and each new Jitter body costs the step its making.
+    private static readonly Stack<RigidBody> _spareBodies = new();
+    private static (float linear, float angular) _freshDamping;
     private static JitterWorld? _world;
     private static Vector3 _gravity = DefaultGravity;
     private static int _nextColliderId;
@@ -219,7 +228,7 @@ internal static partial class PhysicsWorld
 
     public static PhysicsBody AddBody(BodyRole role, Transform? frame, Rigidbody? owner)
     {
-        var body = new PhysicsBody(World.CreateRigidBody(), role, frame, owner);
+        var body = new PhysicsBody(role == BodyRole.Rigidbody ? TakeSpareBody() : CreateJitterBody(), role, frame, owner);
         body.Index = _bodies.Count;
         _bodies.Add(body);
         return body;
@@ -242,12 +251,58 @@ internal static partial class PhysicsWorld
         body.Shapes.Clear();
         body.DropCluster();
         StopDriving(body.Body);
-        World.Remove(body.Body);
+        body.Release();
+        if (body.Role == BodyRole.Rigidbody && _spareBodies.Count < MaxSpareBodies)
+        {
+            Spare(body.Body);
+        }
+        else
+        {
+            World.Remove(body.Body);
+        }
         int index = body.Index;
         var last = _bodies[^1];
         _bodies[index] = last;
         last.Index = index;
         _bodies.RemoveAt(_bodies.Count - 1);
+    }
+
+    private static RigidBody CreateJitterBody()
+    {
+        var body = World.CreateRigidBody();
+        // What a spare is set back to.
+        _freshDamping = body.Damping;
+        return body;
+    }
+
+    /// <summary>A spare Jitter body set back to what a fresh one is, awake; or a fresh one.</summary>
+    private static RigidBody TakeSpareBody()
+    {
+        if (!_spareBodies.TryPop(out var body))
+        {
+            return CreateJitterBody();
+        }
+        body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = true;
+        body.Damping = _freshDamping;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(true);
+        return body;
+    }
+
+    private static void Spare(RigidBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        body.ClearContactCache();
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Tag = null;
+        World.ForceSleepIsland(body.Island);
+        _spareBodies.Push(body);
     }
 
     /// <summary>Settles every collider whose body may have changed since the last settle.</summary>
@@ -330,7 +385,9 @@ internal static partial class PhysicsWorld
         collider.IsPending = false;
         if (!collider.IsLive)
         {
-            DetachShapes(collider);
+            // A collider only switched off keeps its shapes for when it comes back: pooled wall
+            // cells go off and on again with every level.
+            DetachShapes(collider, keepShapes: !collider.IsDestroyed);
             ForgetContacts(collider);
             return;
         }
@@ -350,6 +407,11 @@ internal static partial class PhysicsWorld
         }
         // Moving to another body (a piece knocked out of its wall) changes nothing of the shapes themselves.
         DetachShapes(collider, keepShapes: !collider.ShapesDirty);
+        if (collider.ShapesDirty)
+        {
+            // Kept while it was off, and changed since.
+            collider.Shapes.Clear();
+        }
         if (owner is null)
         {
             owner = AddBody(BodyRole.Solo, collider.transform, null);
@@ -480,6 +542,7 @@ internal static partial class PhysicsWorld
         _shapesById.Clear();
         _driven.Clear();
         _staleClusters.Clear();
+        _spareBodies.Clear();
         Array.Clear(_ignoredLayers);
         _gravity = DefaultGravity;
         _nextColliderId = 0;
