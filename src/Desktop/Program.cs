@@ -32,6 +32,8 @@ public static class Program
             ConsoleLog.Output(CommandLine.Usage);
             return 0;
         }
+        // Before anything else here is compiled, so the record holds all of the start-up.
+        StartupProfile.Begin(options);
         if (!options.TestScene)
         {
             // The synthesised clips take longer than anything else the scene needs: start them now.

@@ -24,8 +24,15 @@ internal sealed class CoinManager : ManagerBase
     /// <summary>Digits of the largest balance: the last short-form suffix ("Af") ends there.</summary>
     private const int MaxDigits = 72;
 
-    /// <summary>The largest balance; payments past it stop there, so a balance never grows without bound.</summary>
-    public static readonly BigInteger MaxCoin = BigInteger.Pow(10, MaxDigits) - 1;
+    /// <summary>The largest balance, 10^72 - 1; payments past it stop there, so a balance never grows without bound.</summary>
+    /// <remarks>Written out because the boot sets it: the first BigInteger.Pow or Parse of a process costs milliseconds.</remarks>
+    public static readonly BigInteger MaxCoin = new(
+        [
+            0x90, 0xE4, 0x0F, 0xBE, 0xEA, 0x1D, 0x3A, 0x4A, 0xBC, 0x89, 0x55, 0xE9, 0x46, 0xFE, 0x31,
+            0xCD, 0xCF, 0x66, 0xF6, 0x34, 0xE0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF,
+        ],
+        isUnsigned: true,
+        isBigEndian: true);
 
     private static readonly string[] _suffixes =
     [

@@ -38,6 +38,9 @@ public static class DataDirectory
         _resolved = null;
     }
 
+    /// <summary>Where <see cref="Path"/> will be with <paramref name="chosen"/> (or no override), without making it.</summary>
+    public static string PathFor(string? chosen) => chosen is null ? DefaultPath() : System.IO.Path.GetFullPath(chosen);
+
     private static string DefaultPath()
     {
         // Relative values of XDG_DATA_HOME are invalid by the base-directory convention and are ignored.

@@ -44,6 +44,10 @@ public sealed class CoinManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_largest_balance_is_the_largest_number_of_the_short_forms_digits() =>
+        Assert.Equal(new string('9', 72), CoinManager.MaxCoin.ToString(CultureInfo.InvariantCulture));
+
+    [Fact]
     public void The_first_balance_is_600_and_is_stored()
     {
         Assert.Equal(new BigInteger(600), CoinManager.Coin);
