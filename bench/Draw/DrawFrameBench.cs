@@ -42,8 +42,8 @@ public sealed class DrawFrameBench : IBenchmark
         }
         GameBoot.Boot();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // As the game's window: resizable, not multisampled.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The game's own window flags (no multisampling).
+        SetConfigFlags(WindowRunner.WindowFlags);
         InitWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight, "Fit Together draw benchmark");
         if (!IsWindowReady())
         {

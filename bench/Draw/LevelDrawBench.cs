@@ -46,7 +46,8 @@ public sealed class LevelDrawBench : IBenchmark
         // As with --ads none: no advert card between the levels, so the frames are of play.
         HostOptions.Ads = AdsMode.None;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The game's own window flags (no multisampling), so both sides present as the game does.
+        SetConfigFlags(WindowRunner.WindowFlags);
         InitWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight, "Fit Together level draw benchmark");
         if (!IsWindowReady())
         {
