@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using FitTogether.Platform.Diagnostics;
 
@@ -67,31 +68,11 @@ public static class AtomicFile
         return aside;
     }
 
-    // The game writes the same two files over and over; their temp names are made once.
-    [ThreadStatic]
-    private static string? _lastPath;
-    [ThreadStatic]
-    private static string? _lastTemp;
-    [ThreadStatic]
-    private static string? _otherPath;
-    [ThreadStatic]
-    private static string? _otherTemp;
+    // The game writes the same few files over and over; each temp name is made once.
+    private static readonly ConcurrentDictionary<string, string> _tempPaths = new(StringComparer.Ordinal);
 
-    internal static string TempPathFor(string path)
-    {
-        if (path == _lastPath)
-        {
-            return _lastTemp!;
-        }
-        if (path == _otherPath)
-        {
-            (_lastPath, _lastTemp, _otherPath, _otherTemp) = (_otherPath, _otherTemp, _lastPath, _lastTemp);
-            return _lastTemp!;
-        }
-        (_otherPath, _otherTemp) = (_lastPath, _lastTemp);
-        (_lastPath, _lastTemp) = (path, $"{path}.{Environment.ProcessId}.tmp");
-        return _lastTemp;
-    }
+    internal static string TempPathFor(string path) =>
+        _tempPaths.GetOrAdd(path, static target => $"{target}.{Environment.ProcessId}.tmp");
 
     private static void TryDelete(string path)
     {
