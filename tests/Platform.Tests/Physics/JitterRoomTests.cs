@@ -1,0 +1,36 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using FitTogether.Platform.Physics;
+using FitTogether.Platform.Runtime;
+using Jitter2.Dynamics;
+using static FitTogether.Platform.Tests.Physics.PhysicsScene;
+
+namespace FitTogether.Platform.Tests.Physics;
+
+[Collection("StaticState")]
+public sealed class JitterRoomTests
+{
+    public JitterRoomTests()
+    {
+        Engine.Boot();
+    }
+
+    // A crash drops the couple's limbs and a heap of pieces on a level's fresh track; should Jitter
+    // keep its contacts elsewhere one day, the room is gone and this says so.
+    [Fact]
+    public void A_solid_collider_on_its_own_has_room_for_a_crash_of_contacts_and_a_trigger_gets_none()
+    {
+        var track = Box("Track", Vector3.Zero, new Vector3(10f, 0.1f, 40f));
+        var check = Box("Check", new Vector3(0f, 1f, 0f), trigger: true);
+
+        Steps(1);
+
+        Assert.True(Contacts(JitterBody(track)).EnsureCapacity(0) >= 64);
+        Assert.True(Contacts(JitterBody(check)).EnsureCapacity(0) < 64);
+    }
+
+    private static RigidBody JitterBody(Collider collider) => collider.Body!.Body;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+}
