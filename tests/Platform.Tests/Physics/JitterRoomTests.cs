@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using FitTogether.Platform.Physics;
+using FitTogether.Platform.Physics.Internal;
 using FitTogether.Platform.Runtime;
 using Jitter2.Dynamics;
 using static FitTogether.Platform.Tests.Physics.PhysicsScene;
@@ -16,7 +18,7 @@ public sealed class JitterRoomTests
     }
 
     // A crash drops the couple's limbs and a heap of pieces on a level's fresh track; should Jitter
-    // keep its contacts elsewhere one day, the room is gone and this says so.
+    // keep its contacts elsewhere one day, the room is gone and these say so.
     [Fact]
     public void A_solid_collider_on_its_own_has_room_for_a_crash_of_contacts_and_a_trigger_gets_none()
     {
@@ -27,6 +29,20 @@ public sealed class JitterRoomTests
 
         Assert.True(Contacts(JitterBody(track)).EnsureCapacity(0) >= 64);
         Assert.True(Contacts(JitterBody(check)).EnsureCapacity(0) < 64);
+    }
+
+    [Fact]
+    public void The_world_has_room_for_a_crash_in_every_shard_of_its_contacts()
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic;
+        var world = PhysicsWorld.World;
+
+        object? sharded = typeof(Jitter2.World).GetField("arbiters", Fields)?.GetValue(world);
+        var shards = sharded?.GetType().GetField("dictionaries", Fields)?.GetValue(sharded) as Dictionary<ArbiterKey, Arbiter>[];
+
+        Assert.NotNull(shards);
+        Assert.NotEmpty(shards);
+        Assert.All(shards, shard => Assert.True(shard.EnsureCapacity(0) >= 32));
     }
 
     private static RigidBody JitterBody(Collider collider) => collider.Body!.Body;

@@ -1,13 +1,17 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
+using JitterWorld = Jitter2.World;
 
 namespace FitTogether.Platform.Physics.Internal;
 
 /// <summary>
-/// Makes room ahead in a Jitter body's own set of contacts. Jitter grows it on contact, so the track
-/// of a fresh level would grow it step by step as the couple's limbs and the pieces of a crash land
-/// on it, in the middle of the fall. Jitter has no say in it, so this reaches the set itself; a set
-/// only made larger holds and hands out its members just as before.
+/// Makes room ahead in Jitter's own sets of contacts: a body's, and the world's, which is split in
+/// shards by pair. Jitter grows them as contacts come, so a crash, with the couple's limbs and the
+/// pieces landing on a level's fresh track, would grow them step by step in the middle of the fall.
+/// Jitter has no say in their size, so this reaches the sets themselves; a set only made larger
+/// holds and hands out its members just as before. Should a Jitter keep them another way, nothing
+/// is made larger and only the growth comes back.
 /// </summary>
 internal static class JitterRoom
 {
@@ -28,6 +32,21 @@ internal static class JitterRoom
         {
             // Another Jitter: it only costs the growth again.
             _missing = true;
+        }
+    }
+
+    /// <summary>Room for <paramref name="contacts"/> contacts in each shard of the world's set; once, as the world is made.</summary>
+    public static void ForWorldContacts(JitterWorld world, int contacts)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic;
+        object? sharded = typeof(JitterWorld).GetField("arbiters", Fields)?.GetValue(world);
+        if (sharded?.GetType().GetField("dictionaries", Fields)?.GetValue(sharded) is not Dictionary<ArbiterKey, Arbiter>[] shards)
+        {
+            return;
+        }
+        foreach (var shard in shards)
+        {
+            shard.EnsureCapacity(contacts);
         }
     }
 

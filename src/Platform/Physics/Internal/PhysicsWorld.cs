@@ -28,6 +28,9 @@ internal static partial class PhysicsWorld
     /// <summary>What lands on the one track of a level in a crash: the couple's limbs and a few dozen pieces.</summary>
     private const int SoloContacts = 64;
 
+    /// <summary>The world's contacts are kept in some seventeen shards: room for a crash several times over.</summary>
+    private const int ContactsPerShard = 32;
+
     private static readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _canMeet = PairFilter.CanMeet;
     private static readonly List<PhysicsBody> _bodies = new();
     private static readonly List<Collider> _pending = new();
@@ -540,6 +543,7 @@ internal static partial class PhysicsWorld
     {
         var world = new JitterWorld { Gravity = _gravity };
         world.DynamicTree.Filter = _canMeet;
+        JitterRoom.ForWorldContacts(world, ContactsPerShard);
         return world;
     }
 
