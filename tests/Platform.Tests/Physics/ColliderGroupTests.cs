@@ -332,7 +332,7 @@ public sealed class ColliderGroupTests
 
         Assert.Equal(0, allocated);
         Assert.True(Physics.Raycast(new Vector3(0f, 0.1f, 0f), Vector3.UnitZ, out var hit, 20f, hitTriggers: true), "the wall that joined is in the world");
-        Assert.Equal("Second", hit.collider.transform.parent!.name);
+        Assert.Equal("Second", hit.collider!.transform.parent!.name);
     }
 
     // A crash knocks pieces loose by switching on the bodies they carry switched off; with a spare

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using FitTogether.Platform.Diagnostics;
 using FitTogether.Platform.Runtime;
@@ -104,7 +105,8 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("settings 1", File.ReadAllText(settings));
     }
 
-    [Fact]
+    [LinuxFact]
+    [SupportedOSPlatform("linux")]
     public void TheNewFileHasTheModeAnyNewFileGetsHere()
     {
         string path = _temp.File("save.json");
@@ -164,6 +166,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [UnwritableFolderFact]
+    [UnsupportedOSPlatform("windows")]
     public void AFolderThatMayNotBeWrittenFailsTheWriteAndKeepsTheFile()
     {
         string path = _temp.File("save.json");
