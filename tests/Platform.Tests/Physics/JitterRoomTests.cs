@@ -45,6 +45,28 @@ public sealed class JitterRoomTests
         Assert.All(shards, shard => Assert.True(shard.EnsureCapacity(0) >= 32));
     }
 
+    // A crash makes and breaks contacts by the dozen in one step.
+    [Theory]
+    [InlineData("brokenArbiters")]
+    [InlineData("deferredArbiters")]
+    [InlineData("dispatchArbiters")]
+    [InlineData("retiredArbiters")]
+    public void The_world_has_room_for_a_crash_of_contacts_made_or_broken_in_one_step(string list)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic;
+
+        object? kept = typeof(Jitter2.World).GetField(list, Fields)?.GetValue(PhysicsWorld.World);
+        // Lists show their room as their capacity, Jitter's own bags as the length of their array.
+        int room = kept switch
+        {
+            List<Arbiter> arbiters => arbiters.Capacity,
+            null => -1,
+            _ => (kept.GetType().GetField("array", Fields)?.GetValue(kept) as Array)?.Length ?? -1,
+        };
+
+        Assert.True(room >= 64, $"{list} has room for {room}");
+    }
+
     private static RigidBody JitterBody(Collider collider) => collider.Body!.Body;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

@@ -31,6 +31,9 @@ internal static partial class PhysicsWorld
     /// <summary>The world's contacts are kept in some seventeen shards: room for a crash several times over.</summary>
     private const int ContactsPerShard = 32;
 
+    /// <summary>Contacts made or broken in one step: every limb of the couple and a few dozen pieces at once.</summary>
+    private const int ContactsPerStep = 64;
+
     private static readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _canMeet = PairFilter.CanMeet;
     private static readonly List<PhysicsBody> _bodies = new();
     private static readonly List<Collider> _pending = new();
@@ -543,7 +546,7 @@ internal static partial class PhysicsWorld
     {
         var world = new JitterWorld { Gravity = _gravity };
         world.DynamicTree.Filter = _canMeet;
-        JitterRoom.ForWorldContacts(world, ContactsPerShard);
+        JitterRoom.ForWorld(world, ContactsPerShard, ContactsPerStep);
         return world;
     }
 
