@@ -91,8 +91,9 @@ internal abstract class ObstacleBase : Component
     }
 
     /// <summary>
-    /// Makes the piece's body dynamic. A piece that travels in its wall's collider group has no body
-    /// of its own until now, which keeps a standing wall one body in the simulation.
+    /// Makes the piece's body dynamic. A piece that travels in its wall's collider group has no
+    /// running body of its own until now (a wall cell's waits switched off), which keeps a standing
+    /// wall one body in the simulation.
     /// </summary>
     protected Rigidbody Loosen(ref Rigidbody? body)
     {
@@ -101,6 +102,7 @@ internal abstract class ObstacleBase : Component
             body = gameObject.AddComponent<Rigidbody>();
         }
         body.isKinematic = false;
+        body.enabled = true;
         return body;
     }
 

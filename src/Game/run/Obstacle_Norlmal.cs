@@ -7,7 +7,7 @@ namespace FitTogether.Game.Run;
 /// <summary>An ordinary wall piece: a touch knocks it loose; smashed in the fever, a special piece pays gold.</summary>
 internal sealed class Obstacle_Norlmal : ObstacleBase
 {
-    /// <summary>The piece's own body; a piece riding in its wall's group gets one when it is knocked loose.</summary>
+    /// <summary>The piece's own body; a piece riding in its wall's group has it switched on, or gets one, when it is knocked loose.</summary>
     public Rigidbody? rb;
 
     public BoxCollider? box;

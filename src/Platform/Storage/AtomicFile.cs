@@ -18,25 +18,30 @@ public static class AtomicFile
     /// <exception cref="UnauthorizedAccessException">The temp file or the target cannot be written; the previous file is untouched.</exception>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        // Same folder as the target so the final rename stays on one file system and is atomic.
-        string temp = TempPathFor(path);
+        var target = Target(path);
+        if (UnixFile.Supported)
+        {
+            // Straight to the C library: a save made after a pickup allocates not even a handle.
+            UnixFile.WriteReplacing(target, bytes);
+            return;
+        }
+        // Elsewhere a bare handle, the one thing a save then allocates: no stream, no buffer.
         bool created = false;
         try
         {
-            // A bare handle rather than a stream: a save made after a pickup allocates no stream.
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(target.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 created = true;
                 RandomAccess.Write(handle, bytes, fileOffset: 0);
                 RandomAccess.FlushToDisk(handle);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(target.Temp, path, overwrite: true);
         }
         catch
         {
             if (created)
             {
-                TryDelete(temp);
+                TryDelete(target.Temp);
             }
             throw;
         }
@@ -68,11 +73,12 @@ public static class AtomicFile
         return aside;
     }
 
-    // The game writes the same few files over and over; each temp name is made once.
-    private static readonly ConcurrentDictionary<string, string> _tempPaths = new(StringComparer.Ordinal);
+    // The game writes the same few files over and over; each one's names are made once.
+    private static readonly ConcurrentDictionary<string, AtomicTarget> _targets = new(StringComparer.Ordinal);
 
-    internal static string TempPathFor(string path) =>
-        _tempPaths.GetOrAdd(path, static target => $"{target}.{Environment.ProcessId}.tmp");
+    internal static string TempPathFor(string path) => Target(path).Temp;
+
+    private static AtomicTarget Target(string path) => _targets.GetOrAdd(path, static p => new AtomicTarget(p));
 
     private static void TryDelete(string path)
     {

@@ -3,6 +3,7 @@ using FitTogether.Platform.Physics;
 using FitTogether.Platform.Physics.Internal;
 using FitTogether.Platform.Runtime;
 using FitTogether.Platform.Scene;
+using FitTogether.Tests;
 using static FitTogether.Platform.Tests.Physics.PhysicsScene;
 
 namespace FitTogether.Platform.Tests.Physics;
@@ -303,5 +304,66 @@ public sealed class ColliderGroupTests
 
         Assert.Equal(2, log.Count("CollisionEnter"));
         Assert.InRange(block.transform.position.Y, 0.35f, 0.45f);
+    }
+
+    // A run brings each wall it reaches into the simulation for the first time; its cells, all
+    // joined while the level was built, must already have the room their sorting needs.
+    [Fact]
+    public void A_travelling_wall_of_trigger_cells_that_first_joins_the_simulation_mid_run_allocates_nothing()
+    {
+        var first = Wall("First", new Vector3(0f, 0f, 5f), 12, 12, Cell, "Obstacle", 0, triggerCells: true);
+        var second = Wall("Second", new Vector3(0f, 0f, 10f), 12, 12, Cell, "Obstacle", 0, triggerCells: true);
+        var firstGroup = first.GetComponent<ColliderGroup>()!;
+        var secondGroup = second.GetComponent<ColliderGroup>()!;
+        firstGroup.simulated = false;
+        secondGroup.simulated = false;
+        first.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.01f);
+        second.AddComponent<Slider>().PerStep = new Vector3(0f, 0f, -0.01f);
+        Steps(2);
+        firstGroup.simulated = true;
+        Steps(2);
+        firstGroup.simulated = false;
+        Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        secondGroup.simulated = true;
+        Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0.1f, 0f), Vector3.UnitZ, out var hit, 20f, hitTriggers: true), "the wall that joined is in the world");
+        Assert.Equal("Second", hit.collider!.transform.parent!.name);
+    }
+
+    // A crash knocks pieces loose by switching on the bodies they carry switched off; with a spare
+    // body waiting, from a piece knocked loose before, that makes nothing new.
+    [Fact]
+    public void A_piece_whose_body_is_switched_on_leaves_the_wall_allocating_nothing_once_a_spare_waits()
+    {
+        var wall = Wall("Wall", new Vector3(0f, 1f, 5f), 3, 3, Cell, "Obstacle", 0, triggerCells: true);
+        var first = wall.transform.Find("Cell 0 0")!.gameObject;
+        var second = wall.transform.Find("Cell 2 2")!.gameObject;
+        var firstBody = first.AddComponent<Rigidbody>();
+        var secondBody = second.AddComponent<Rigidbody>();
+        firstBody.enabled = false;
+        secondBody.enabled = false;
+        Steps(2);
+        Assert.Equal(1, PhysicsWorld.BodyCount);
+        firstBody.enabled = true;
+        Steps(2);
+        GameObject.Destroy(first);
+        Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        secondBody.enabled = true;
+        Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, PhysicsWorld.BodyCount);
+        Assert.Same(secondBody, second.GetComponent<BoxCollider>()!.attachedRigidbody);
+        float y = second.transform.position.Y;
+        Steps(10);
+        Assert.True(second.transform.position.Y < y, "the piece falls on its own body");
     }
 }

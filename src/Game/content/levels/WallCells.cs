@@ -23,8 +23,8 @@ internal static class WallCells
 
     private const string PoolName = "[WallCells]";
 
-    // Transform, renderer, collider and the piece: anything more was added by a reaction.
-    private const int CellComponents = 4;
+    // Transform, renderer, collider, the piece's body and the piece: anything more was added by a reaction.
+    private const int CellComponents = 5;
 
     private static readonly string[] _names = CellNames();
     private static readonly GameObjectPool _pool = new(PoolName, Create, Capacity);
@@ -118,6 +118,7 @@ internal static class WallCells
         && cell.componentCount == CellComponents
         && cell.GetComponent<Obstacle_Norlmal>() is { IsSpent: false, enabled: true }
         && cell.GetComponent<BoxCollider>() is { enabled: true, isTrigger: true }
+        && cell.GetComponent<Rigidbody>() is { enabled: false }
         && cell.GetComponent<MeshRenderer>() is { enabled: true }
         && cell.transform.parent?.GetComponent<ColliderGroup>() is not null;
 
@@ -126,7 +127,10 @@ internal static class WallCells
         var cell = new GameObject("Cell");
         cell.AddComponent<MeshRenderer>().mesh = Mesh.GetPrimitive(PrimitiveType.Box);
         cell.AddComponent<BoxCollider>().isTrigger = true;
-        // Body-less until knocked loose: a body of its own would take it out of the wall's.
+        // Switched off until knocked loose: a running body would take it out of the wall's. Made
+        // here, with the level, so a crash only switches bodies on; the cells are made in the
+        // level's build, where nothing wakes before the build is done, so it never starts one now.
+        cell.AddComponent<Rigidbody>().enabled = false;
         cell.AddComponent<Obstacle_Norlmal>();
         return cell;
     }

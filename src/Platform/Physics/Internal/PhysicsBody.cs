@@ -26,13 +26,10 @@ internal sealed class PhysicsBody
     private bool _massDirty;
     private bool _moved;
 
-    public PhysicsBody(RigidBody body, BodyRole role, Transform? frame, Rigidbody? owner)
+    public PhysicsBody(RigidBody body, BodyRole role)
     {
         Body = body;
         Role = role;
-        Frame = frame;
-        Owner = owner;
-        body.Tag = this;
         // Jitter raises both events on both bodies; the first body of the pair reports.
         _onBeginCollide = arbiter =>
         {
@@ -48,24 +45,44 @@ internal sealed class PhysicsBody
                 PhysicsWorld.ContactEnded(arbiter);
             }
         };
-        body.BeginCollide += _onBeginCollide;
-        body.EndCollide += _onEndCollide;
+    }
+
+    /// <summary>
+    /// Takes up a frame and an owner, as a fresh body or as a spare one again (see <see cref="Release"/>):
+    /// everything it knew of its last owner is set back to what a fresh one starts with.
+    /// </summary>
+    public void Bind(Transform? frame, Rigidbody? owner)
+    {
+        Frame = frame;
+        Owner = owner;
+        Group = 0;
+        Layer = 0;
+        Dormant = false;
+        _cluster = null;
+        _frameScale = default;
+        _followedVersion = 0;
+        _writtenVersion = 0;
+        _massDirty = false;
+        _moved = false;
+        Body.Tag = this;
+        Body.BeginCollide += _onBeginCollide;
+        Body.EndCollide += _onEndCollide;
         if (frame is not null)
         {
             _frameScale = frame.lossyScale;
-            body.Position = frame.position;
-            body.Orientation = frame.rotation;
+            Body.Position = frame.position;
+            Body.Orientation = frame.rotation;
             _writtenVersion = frame.Version;
         }
         // A follower stands static until it first moves (see Unpin): a track or a prop that never
         // moves then joins no island, so whatever lands on it sleeps on its own, and Jitter never
         // keeps it awake or refits its box.
-        if (role is BodyRole.Solo or BodyRole.Group)
+        if (Role is BodyRole.Solo or BodyRole.Group)
         {
-            body.MotionType = MotionType.Static;
+            Body.MotionType = MotionType.Static;
             // Asleep at once, not at Jitter's next full step: a body Jitter still counts awake is
             // not woken by its first move, and that step could put it to sleep with its shapes unfitted.
-            body.World.ForceSleepIsland(body.Island);
+            Body.World.ForceSleepIsland(Body.Island);
         }
     }
 
@@ -74,9 +91,9 @@ internal sealed class PhysicsBody
     public BodyRole Role { get; }
 
     /// <summary>The transform this body follows or drives; null for raw bodies.</summary>
-    public Transform? Frame { get; }
+    public Transform? Frame { get; private set; }
 
-    public Rigidbody? Owner { get; }
+    public Rigidbody? Owner { get; private set; }
 
     /// <summary>Bodies sharing a non-zero group never touch (a rag doll's own limbs).</summary>
     public int Group { get; set; }
@@ -197,7 +214,7 @@ internal sealed class PhysicsBody
 
     public void MarkMassDirty() => _massDirty = true;
 
-    /// <summary>The Jitter body is no longer this one's: it hears nothing more for it.</summary>
+    /// <summary>The body leaves the world, or waits as a spare: it hears nothing more for its owner.</summary>
     public void Release()
     {
         Body.BeginCollide -= _onBeginCollide;

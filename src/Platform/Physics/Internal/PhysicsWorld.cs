@@ -25,6 +25,15 @@ internal static partial class PhysicsWorld
     /// <summary>Enough for the pieces of a crash or two; more spares would only be memory.</summary>
     private const int MaxSpareBodies = 96;
 
+    /// <summary>What lands on the one track of a level in a crash: the couple's limbs and a few dozen pieces.</summary>
+    private const int SoloContacts = 64;
+
+    /// <summary>The world's contacts are kept in some seventeen shards: room for a crash several times over.</summary>
+    private const int ContactsPerShard = 32;
+
+    /// <summary>Contacts made or broken in one step: every limb of the couple and a few dozen pieces at once.</summary>
+    private const int ContactsPerStep = 64;
+
     private static readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _canMeet = PairFilter.CanMeet;
     private static readonly List<PhysicsBody> _bodies = new();
     private static readonly List<Collider> _pending = new();
@@ -34,9 +43,9 @@ internal static partial class PhysicsWorld
     private static readonly List<TriggerCluster> _staleClusters = new();
     private static readonly uint[] _ignoredLayers = new uint[32];
 
-    // Jitter bodies of rigid bodies that went, asleep with no shapes, for the next rigid body: a
-    // crash knocks pieces loose by the dozen, and each new Jitter body costs the step its making.
-    private static readonly Stack<RigidBody> _spareBodies = new();
+    // Bodies of rigid bodies that went, their Jitter bodies asleep with no shapes, for the next rigid
+    // body: a crash knocks pieces loose by the dozen, and each new one costs the step its making.
+    private static readonly Stack<PhysicsBody> _spareBodies = new();
     private static (float linear, float angular) _freshDamping;
     private static JitterWorld? _world;
     private static Vector3 _gravity = DefaultGravity;
@@ -228,7 +237,8 @@ internal static partial class PhysicsWorld
 
     public static PhysicsBody AddBody(BodyRole role, Transform? frame, Rigidbody? owner)
     {
-        var body = new PhysicsBody(role == BodyRole.Rigidbody ? TakeSpareBody() : CreateJitterBody(), role, frame, owner);
+        var body = role == BodyRole.Rigidbody ? TakeSpareBody() : new PhysicsBody(CreateJitterBody(), role);
+        body.Bind(frame, owner);
         body.Index = _bodies.Count;
         _bodies.Add(body);
         return body;
@@ -254,7 +264,7 @@ internal static partial class PhysicsWorld
         body.Release();
         if (body.Role == BodyRole.Rigidbody && _spareBodies.Count < MaxSpareBodies)
         {
-            Spare(body.Body);
+            Spare(body);
         }
         else
         {
@@ -275,24 +285,26 @@ internal static partial class PhysicsWorld
         return body;
     }
 
-    /// <summary>A spare Jitter body set back to what a fresh one is, awake; or a fresh one.</summary>
-    private static RigidBody TakeSpareBody()
+    /// <summary>A spare rigid body with its Jitter body set back to what a fresh one is, awake; or a fresh one.</summary>
+    private static PhysicsBody TakeSpareBody()
     {
-        if (!_spareBodies.TryPop(out var body))
+        if (!_spareBodies.TryPop(out var spare))
         {
-            return CreateJitterBody();
+            return new PhysicsBody(CreateJitterBody(), BodyRole.Rigidbody);
         }
+        var body = spare.Body;
         body.MotionType = MotionType.Dynamic;
         body.AffectedByGravity = true;
         body.Damping = _freshDamping;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.SetActivationState(true);
-        return body;
+        return spare;
     }
 
-    private static void Spare(RigidBody body)
+    private static void Spare(PhysicsBody spare)
     {
+        var body = spare.Body;
         for (int i = body.Shapes.Count - 1; i >= 0; i--)
         {
             body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
@@ -302,7 +314,7 @@ internal static partial class PhysicsWorld
         body.AngularVelocity = JVector.Zero;
         body.Tag = null;
         World.ForceSleepIsland(body.Island);
-        _spareBodies.Push(body);
+        _spareBodies.Push(spare);
     }
 
     /// <summary>Settles every collider whose body may have changed since the last settle.</summary>
@@ -415,6 +427,11 @@ internal static partial class PhysicsWorld
         if (owner is null)
         {
             owner = AddBody(BodyRole.Solo, collider.transform, null);
+            if (!collider.isTrigger)
+            {
+                // A solid standing on its own is a track, a floor or a prop, made with its level: what everything falls on.
+                JitterRoom.ForContacts(owner.Body, SoloContacts);
+            }
         }
         AttachShapes(collider, owner);
     }
@@ -529,6 +546,7 @@ internal static partial class PhysicsWorld
     {
         var world = new JitterWorld { Gravity = _gravity };
         world.DynamicTree.Filter = _canMeet;
+        JitterRoom.ForWorld(world, ContactsPerShard, ContactsPerStep);
         return world;
     }
 

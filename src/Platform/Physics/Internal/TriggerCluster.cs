@@ -34,7 +34,8 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     private float[] _lowX = [];
     private int[] _byRow = [];
     private float[] _rowLowX = [];
-    private int[] _rowStart = [0];
+    // One more than the most rows there can be: a row holds at least one cell, and no cells is one row.
+    private int[] _rowStart = [0, 0];
     private int _rows;
     private float _widest;
     private float _tallest;
@@ -123,6 +124,7 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
             Array.Resize(ref _lowX, capacity);
             Array.Resize(ref _byRow, capacity);
             Array.Resize(ref _rowLowX, capacity);
+            Array.Resize(ref _rowStart, capacity + 1);
         }
     }
 
@@ -430,10 +432,6 @@ internal sealed class TriggerCluster : IDynamicTreeProxy, IUpdatableBoundingBox,
     private void SortIntoRows(int count)
     {
         _rows = count == 0 || _tallest <= 0f ? 1 : (int)Math.Min(count, MathF.Floor((_localBounds.Max.Y - _localBounds.Min.Y) / _tallest) + 1f);
-        if (_rowStart.Length < _rows + 1)
-        {
-            _rowStart = new int[Math.Max(_rows + 1, 2 * _rowStart.Length)];
-        }
         Array.Clear(_rowStart, 0, _rows + 1);
         for (int k = 0; k < count; k++)
         {

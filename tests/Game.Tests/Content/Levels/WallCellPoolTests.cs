@@ -74,12 +74,12 @@ public sealed class WallCellPoolTests : IDisposable
 
         Assert.True(GameHarness.StepUntil(() => UIManager.GetPanel<GameFailView>().ShowIng, 30f));
         Assert.True(_EndManager.isend);
-        var loose = Cells().Where(cell => cell.GetComponent<Rigidbody>() is not null).ToList();
+        var loose = Cells().Where(cell => cell.GetComponent<Rigidbody>() is { enabled: true }).ToList();
         Assert.NotEmpty(loose);
 
         GameManager.Instance!.ReloadLevel();
         Assert.All(loose, cell => Assert.True(cell.IsDestroyed));
-        Assert.All(Cells(), cell => Assert.Null(cell.GetComponent<Rigidbody>()));
+        Assert.All(Cells(), cell => Assert.False(cell.GetComponent<Rigidbody>()!.enabled));
     }
 
     [Fact]
