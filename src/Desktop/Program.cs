@@ -47,15 +47,9 @@ public static class Program
         }
         if (!options.Headless)
         {
-            // Opening the sound device takes as long as the boot below and needs none of it.
+            // Opening the sound device takes as long as booting the engine and needs none of it.
             AudioDevice.BeginOpen(quiet: !options.Verbose);
         }
-        // A fresh boot first: it resets the log, which the console then listens to.
-        GameBoot.Boot();
-        ConsoleLog.Install(options.Verbose);
-        StartupMarks.Begin(options.Verbose && !options.Headless, started);
-        StartupMarks.Mark("engine booted");
-
         InputRecording? replay = null;
         if (options.ReplayPath is not null)
         {
@@ -70,18 +64,15 @@ public static class Program
             }
         }
 
-        // Everything that can stop the game is checked before any of it starts.
+        // Everything that can stop the game is checked before any of it starts. These checks need
+        // no engine, so the window's game can boot it on the scene's thread while the window opens.
         string folderName = options.DataDirectory ?? "the data folder";
         DataFolderLock? folderLock;
         string? problem;
         DataFolderLock.Outcome outcome;
         try
         {
-            if (options.DataDirectory is not null)
-            {
-                DataDirectory.Override(options.DataDirectory);
-            }
-            outcome = DataFolderLock.TryTake(DataDirectory.Path, out folderLock, out problem);
+            outcome = DataFolderLock.TryTake(DataDirectory.PathFor(options.DataDirectory), out folderLock, out problem);
         }
         catch (Exception e) when (DataFolderLock.IsFolderProblem(e))
         {
@@ -102,29 +93,48 @@ public static class Program
             return 1;
         }
 
-        if (replay is not null)
-        {
-            RandomSource.Seed(replay.Seed);
-            options.Ads = replay.Ads;
-            Clock.Current = new ReplayClock(replay.ClockStart);
-        }
-        else if (options.Seed is { } seed)
-        {
-            RandomSource.Seed(seed);
-        }
         // A seeded headless run, like a recorded one, must see the same dates and countdowns in the
         // same frames whenever it is played again: its clock runs on the game's own time.
         DateTime? clockStart = replay is null && options.Headless && options.Seed is not null ? ReplayClock.DefaultStart
             : replay is null && options.RecordPath is not null ? DateTime.Now
             : null;
-        if (clockStart is { } start)
+        void Boot()
         {
-            Clock.Current = new ReplayClock(start);
+            // A fresh boot first: it resets the log, which the console then listens to.
+            GameBoot.Boot();
+            ConsoleLog.Install(options.Verbose);
+            StartupMarks.Begin(options.Verbose && !options.Headless, started);
+            StartupMarks.Mark("engine booted");
+            if (options.DataDirectory is not null)
+            {
+                DataDirectory.Override(options.DataDirectory);
+            }
+            if (replay is not null)
+            {
+                RandomSource.Seed(replay.Seed);
+                options.Ads = replay.Ads;
+                Clock.Current = new ReplayClock(replay.ClockStart);
+            }
+            else if (options.Seed is { } seed)
+            {
+                RandomSource.Seed(seed);
+            }
+            if (clockStart is { } start)
+            {
+                Clock.Current = new ReplayClock(start);
+            }
+            HostOptions.Autoplay = replay?.Autoplay ?? options.Autoplay;
+            HostOptions.Ads = options.Ads;
+            HostOptions.Headless = options.Headless;
         }
-        HostOptions.Autoplay = replay?.Autoplay ?? options.Autoplay;
-        HostOptions.Ads = options.Ads;
-        HostOptions.Headless = options.Headless;
 
+        // A recording's first line is the seed the boot chose, and a recording that cannot be
+        // written stops the game before its window opens: that run boots here, as a headless one does.
+        bool bootNow = options.Headless || options.RecordPath is not null;
+        if (bootNow)
+        {
+            Boot();
+        }
         InputRecorder? recorder = null;
         if (options.RecordPath is not null)
         {
@@ -152,10 +162,9 @@ public static class Program
             };
         }
         using var signals = new QuitSignals();
-        StartupMarks.Mark("checks");
         int exitCode = options.Headless
             ? HeadlessRunner.Run(options, signals, buildScene, recorder, replay)
-            : WindowRunner.Run(options, signals, buildScene, recorder, replay);
+            : WindowRunner.Run(options, signals, bootNow ? null : Boot, buildScene, recorder, replay);
         if (bot is not null && options.Headless)
         {
             foreach (var result in bot.Results)
