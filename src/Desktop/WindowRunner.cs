@@ -41,6 +41,7 @@ internal static class WindowRunner
         NativeLogs.Configure(options.Verbose);
         var requested = new Queue<string>();
         UiRenderer ui = null!;
+        bool hostReady = false;
 
         // The scene is plain objects, so the engine is booted and the scene built on their own
         // thread while Raylib opens the window, most of a bare start-up. The screen takes the
@@ -68,6 +69,7 @@ internal static class WindowRunner
                     // The fonts need no window either: they are rasterised for the view at the window's asked-for size.
                     ui.Prefetch(Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.width, Screen.height).Height / Screen.height);
                     StartupMarks.Mark("fonts begun");
+                    hostReady = true;
                 }
                 finally
                 {
@@ -81,7 +83,7 @@ internal static class WindowRunner
         SetConfigFlags(WindowFlags);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
         booted.Wait();
-        if (ui is null)
+        if (!hostReady)
         {
             // The boot itself failed: that is the error to show, window or not.
             building.GetAwaiter().GetResult();
