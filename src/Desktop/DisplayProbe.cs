@@ -27,23 +27,18 @@ internal static unsafe class DisplayProbe
         {
             return "cannot open a window: the X11 library (libX11.so.6) is missing";
         }
-        try
+        // The library stays loaded: the window library loads this same one next, and would
+        // otherwise map and link it all over again.
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
-            {
-                return "cannot open a window: the X11 library lacks XOpenDisplay";
-            }
-            nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-            if (connection == 0)
-            {
-                return $"cannot open the display \"{display}\"; --headless plays without a window";
-            }
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
-            return null;
+            return "cannot open a window: the X11 library lacks XOpenDisplay";
         }
-        finally
+        nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+        if (connection == 0)
         {
-            NativeLibrary.Free(x11);
+            return $"cannot open the display \"{display}\"; --headless plays without a window";
         }
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+        return null;
     }
 }

@@ -34,21 +34,18 @@ public static class Program
         }
         // Before anything else here is compiled, so the record holds all of the start-up.
         StartupProfile.Begin(options);
-        if (!options.TestScene)
+        // The window's game boots its engine on a worker from here on, while the checks below run
+        // and the window opens; a run that stops at a check just leaves it unfinished. A headless
+        // run boots in line, as does a recorded one, whose first line is the seed the boot chose.
+        bool bootInLine = options.Headless || options.RecordPath is not null;
+        var engineBooted = bootInLine ? null : Task.Factory.StartNew(() =>
         {
-            // The synthesised clips take longer than anything else the scene needs: start them now.
-            GameSounds.Prepare();
-        }
-        if (!options.TestScene && !options.ItemShopDemo)
+            BeginContent(options);
+            BootEngine(options, started);
+        }, TaskCreationOptions.LongRunning);
+        if (bootInLine)
         {
-            // So does reading the level files, which the scene build would otherwise begin with.
-            // A broken file is the build's to report: the catalogue keeps the error for it.
-            Task.Run(static () => LevelCatalog.Entries).ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
-        }
-        if (!options.Headless)
-        {
-            // Opening the sound device takes as long as booting the engine and needs none of it.
-            AudioDevice.BeginOpen(quiet: !options.Verbose);
+            BeginContent(options);
         }
         InputRecording? replay = null;
         if (options.ReplayPath is not null)
@@ -98,13 +95,9 @@ public static class Program
         DateTime? clockStart = replay is null && options.Headless && options.Seed is not null ? ReplayClock.DefaultStart
             : replay is null && options.RecordPath is not null ? DateTime.Now
             : null;
-        void Boot()
+        // The run's own choices, made on the booted engine before the scene is built.
+        void Configure()
         {
-            // A fresh boot first: it resets the log, which the console then listens to.
-            GameBoot.Boot();
-            ConsoleLog.Install(options.Verbose);
-            StartupMarks.Begin(options.Verbose && !options.Headless, started);
-            StartupMarks.Mark("engine booted");
             if (options.DataDirectory is not null)
             {
                 DataDirectory.Override(options.DataDirectory);
@@ -128,12 +121,10 @@ public static class Program
             HostOptions.Headless = options.Headless;
         }
 
-        // A recording's first line is the seed the boot chose, and a recording that cannot be
-        // written stops the game before its window opens: that run boots here, as a headless one does.
-        bool bootNow = options.Headless || options.RecordPath is not null;
-        if (bootNow)
+        if (engineBooted is null)
         {
-            Boot();
+            BootEngine(options, started);
+            Configure();
         }
         InputRecorder? recorder = null;
         if (options.RecordPath is not null)
@@ -164,7 +155,11 @@ public static class Program
         using var signals = new QuitSignals();
         int exitCode = options.Headless
             ? HeadlessRunner.Run(options, signals, buildScene, recorder, replay)
-            : WindowRunner.Run(options, signals, bootNow ? null : Boot, buildScene, recorder, replay);
+            : WindowRunner.Run(options, signals, engineBooted is null ? null : () =>
+            {
+                engineBooted.GetAwaiter().GetResult();
+                Configure();
+            }, buildScene, recorder, replay);
         if (bot is not null && options.Headless)
         {
             foreach (var result in bot.Results)
@@ -174,5 +169,35 @@ public static class Program
             ConsoleLog.Output(bot.Summary);
         }
         return exitCode;
+    }
+
+    /// <summary>Starts what the scene will want and takes longest to make, none of which needs the engine.</summary>
+    private static void BeginContent(LaunchOptions options)
+    {
+        if (!options.TestScene)
+        {
+            // The synthesised clips take longer than anything else the scene needs: start them now.
+            GameSounds.Prepare();
+        }
+        if (!options.TestScene && !options.ItemShopDemo)
+        {
+            // So does reading the level files, which the scene build would otherwise begin with.
+            // A broken file is the build's to report: the catalogue keeps the error for it.
+            Task.Run(static () => LevelCatalog.Entries).ContinueWith(static read => read.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        }
+        if (!options.Headless)
+        {
+            // Opening the sound device takes as long as booting the engine and needs none of it.
+            AudioDevice.BeginOpen(quiet: !options.Verbose);
+        }
+    }
+
+    /// <summary>A fresh boot; it resets the log, which the console then listens to.</summary>
+    private static void BootEngine(LaunchOptions options, long started)
+    {
+        GameBoot.Boot();
+        ConsoleLog.Install(options.Verbose);
+        StartupMarks.Begin(options.Verbose && !options.Headless, started);
+        StartupMarks.Mark("engine booted");
     }
 }
