@@ -8,8 +8,16 @@ namespace FitTogether.Desktop;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private static nint _held;
+    private static nint _close;
+
     /// <summary>Null when a window can be opened; otherwise the one-line reason.</summary>
-    public static string? Problem()
+    /// <param name="holdConnection">
+    /// Keeps the test connection open until <see cref="ReleaseConnection"/>. An X server whose last
+    /// client leaves resets itself, and a window that connects meanwhile waits for the reset: a
+    /// server of its own (a virtual one, as in a test run) has no other client to keep it up.
+    /// </param>
+    public static string? Problem(bool holdConnection = false)
     {
         // The window library talks X11 on these systems (Wayland sessions through XWayland).
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -38,7 +46,24 @@ internal static unsafe class DisplayProbe
         {
             return $"cannot open the display \"{display}\"; --headless plays without a window";
         }
+        if (holdConnection)
+        {
+            _held = connection;
+            _close = close;
+            return null;
+        }
         ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
         return null;
+    }
+
+    /// <summary>Closes the connection <see cref="Problem"/> held, if any; the window has its own by now.</summary>
+    public static void ReleaseConnection()
+    {
+        if (_held == 0)
+        {
+            return;
+        }
+        ((delegate* unmanaged[Cdecl]<nint, int>)_close)(_held);
+        _held = 0;
     }
 }

@@ -42,6 +42,12 @@ public static class Program
         {
             BeginContent(options);
             BootEngine(options, started);
+            if (!options.TestScene && !options.ItemShopDemo)
+            {
+                // The language table and the UI's pictures, which the UI build waits for: begun
+                // after the boot, which would otherwise share the cores with them.
+                SceneBuilder.Prepare();
+            }
         }, TaskCreationOptions.LongRunning);
         if (bootInLine)
         {
@@ -84,7 +90,7 @@ public static class Program
             return outcome == DataFolderLock.Outcome.Unusable && options.DataDirectory is not null ? 2 : 1;
         }
         using var heldLock = folderLock;
-        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
+        if (!options.Headless && DisplayProbe.Problem(holdConnection: true) is { } noDisplay)
         {
             ConsoleLog.Problem(noDisplay);
             return 1;

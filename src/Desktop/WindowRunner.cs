@@ -82,6 +82,7 @@ internal static class WindowRunner
             TaskCreationOptions.LongRunning);
         SetConfigFlags(WindowFlags);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        DisplayProbe.ReleaseConnection();
         booted.Wait();
         if (!hostReady)
         {
