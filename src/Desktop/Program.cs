@@ -182,8 +182,16 @@ public static class Program
     {
         if (!options.TestScene)
         {
-            // The synthesised clips take longer than anything else the scene needs: start them now.
-            GameSounds.Prepare();
+            // The synthesised clips take longer than anything else the scene needs: start them now,
+            // from the copies the last launch kept when it left some.
+            if (StartupProfile.CacheFolder(options) is { } cache)
+            {
+                GameSounds.Prepare(cache);
+            }
+            else
+            {
+                GameSounds.Prepare();
+            }
         }
         if (!options.TestScene && !options.ItemShopDemo)
         {
