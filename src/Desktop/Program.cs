@@ -68,7 +68,7 @@ public static class Program
         }
 
         // Everything that can stop the game is checked before any of it starts. These checks need
-        // no engine, so the window's game can boot it on the scene's thread while the window opens.
+        // no engine, so the window's game boots it meanwhile.
         string folderName = options.DataDirectory ?? "the data folder";
         DataFolderLock? folderLock;
         string? problem;

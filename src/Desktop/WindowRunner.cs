@@ -33,8 +33,9 @@ internal static class WindowRunner
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     /// <param name="boot">
-    /// Boots the engine, unless the caller did already: it runs first on the scene's thread, so the
-    /// window opens meanwhile. Until it is done this thread touches nothing of the engine.
+    /// Finishes booting the engine (the boot the caller began, and the run's own choices), unless the
+    /// caller booted it already: it runs first on the scene's thread, so the window opens meanwhile.
+    /// Until it is done this thread touches nothing of the engine.
     /// </param>
     public static int Run(LaunchOptions options, QuitSignals signals, Action? boot, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
