@@ -8,8 +8,16 @@ namespace FitTogether.Desktop;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private static nint _held;
+    private static nint _close;
+
     /// <summary>Null when a window can be opened; otherwise the one-line reason.</summary>
-    public static string? Problem()
+    /// <param name="holdConnection">
+    /// Keeps the test connection open until <see cref="ReleaseConnection"/>. An X server whose last
+    /// client leaves resets itself, and a window that connects meanwhile waits for the reset: a
+    /// server of its own (a virtual one, as in a test run) has no other client to keep it up.
+    /// </param>
+    public static string? Problem(bool holdConnection = false)
     {
         // The window library talks X11 on these systems (Wayland sessions through XWayland).
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -27,23 +35,35 @@ internal static unsafe class DisplayProbe
         {
             return "cannot open a window: the X11 library (libX11.so.6) is missing";
         }
-        try
+        // The library stays loaded: the window library loads this same one next, and would
+        // otherwise map and link it all over again.
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
-            {
-                return "cannot open a window: the X11 library lacks XOpenDisplay";
-            }
-            nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-            if (connection == 0)
-            {
-                return $"cannot open the display \"{display}\"; --headless plays without a window";
-            }
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+            return "cannot open a window: the X11 library lacks XOpenDisplay";
+        }
+        nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+        if (connection == 0)
+        {
+            return $"cannot open the display \"{display}\"; --headless plays without a window";
+        }
+        if (holdConnection)
+        {
+            _held = connection;
+            _close = close;
             return null;
         }
-        finally
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+        return null;
+    }
+
+    /// <summary>Closes the connection <see cref="Problem"/> held, if any; the window has its own by now.</summary>
+    public static void ReleaseConnection()
+    {
+        if (_held == 0)
         {
-            NativeLibrary.Free(x11);
+            return;
         }
+        ((delegate* unmanaged[Cdecl]<nint, int>)_close)(_held);
+        _held = 0;
     }
 }

@@ -32,41 +32,64 @@ internal static class WindowRunner
     /// </summary>
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
-    public static int Run(LaunchOptions options, QuitSignals signals, Action buildScene, InputRecorder? recorder, InputRecording? replay)
+    /// <param name="boot">
+    /// Finishes booting the engine (the boot the caller began, and the run's own choices), unless the
+    /// caller booted it already: it runs first on the scene's thread, so the window opens meanwhile.
+    /// Until it is done this thread touches nothing of the engine.
+    /// </param>
+    public static int Run(LaunchOptions options, QuitSignals signals, Action? boot, Action buildScene, InputRecorder? recorder, InputRecording? replay)
     {
         NativeLogs.Configure(options.Verbose);
-        HapticFeedback.Install();
         var requested = new Queue<string>();
-        // The game names its screenshots; they go with its other files, in the data directory.
-        HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
-        var ui = new UiRenderer();
+        UiRenderer ui = null!;
+        bool hostReady = false;
 
-        // The scene is plain objects, so it is built on its own thread while Raylib opens the
-        // window, most of a bare start-up. Until it is done this thread touches nothing of the
-        // engine; the screen takes the window's shape as asked for, and follows the real one after.
-        // The sound device, begun before the engine booted, is installed first, so the scene
-        // finds its back end.
-        if (replay?.SizeAt(1) is { } recorded)
-        {
-            Screen.SetWindowSize(recorded.Width, recorded.Height);
-        }
-        else
-        {
-            Screen.SetWindowSize(options.WindowWidth, options.WindowHeight);
-        }
+        // The scene is plain objects, so the engine is booted and the scene built on their own
+        // thread while Raylib opens the window, most of a bare start-up. The screen takes the
+        // window's shape as asked for, and follows the real one after. The sound device, begun
+        // before, is installed before the build, so the scene finds its back end.
+        using var booted = new ManualResetEventSlim();
         var building = Task.Factory.StartNew(
             () =>
             {
+                try
+                {
+                    boot?.Invoke();
+                    HapticFeedback.Install();
+                    // The game names its screenshots; they go with its other files, in the data directory.
+                    HostRequests.ScreenshotRequested += name => requested.Enqueue(Path.Combine(DataDirectory.Path, ScreenshotFolder, Path.GetFileName(name)));
+                    if (replay?.SizeAt(1) is { } recorded)
+                    {
+                        Screen.SetWindowSize(recorded.Width, recorded.Height);
+                    }
+                    else
+                    {
+                        Screen.SetWindowSize(options.WindowWidth, options.WindowHeight);
+                    }
+                    ui = new UiRenderer();
+                    // The fonts need no window either: they are rasterised for the view at the window's asked-for size.
+                    ui.Prefetch(Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.width, Screen.height).Height / Screen.height);
+                    StartupMarks.Mark("fonts begun");
+                    hostReady = true;
+                }
+                finally
+                {
+                    booted.Set();
+                }
                 AudioDevice.Install();
                 StartupMarks.Mark("sound device");
                 buildScene();
             },
             TaskCreationOptions.LongRunning);
-        StartupMarks.Mark("build started");
-        // The fonts need no window either: they are rasterised for the view at the window's asked-for size.
-        ui.Prefetch(Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.width, Screen.height).Height / Screen.height);
         SetConfigFlags(WindowFlags);
         InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        DisplayProbe.ReleaseConnection();
+        booted.Wait();
+        if (!hostReady)
+        {
+            // The boot itself failed: that is the error to show, window or not.
+            building.GetAwaiter().GetResult();
+        }
         if (!IsWindowReady())
         {
             // Whatever the build met matters no more than the window that is not there; it is

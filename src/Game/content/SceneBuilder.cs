@@ -45,11 +45,20 @@ public static class SceneBuilder
     /// <summary>The game's scene with the built-in level catalogue.</summary>
     public static void Build() => Build(LevelCatalog.Entries);
 
-    /// <summary>The game's scene with <paramref name="levels"/> as the catalogue, in play order.</summary>
-    public static void Build(IReadOnlyList<LevelCatalogEntry> levels)
+    /// <summary>
+    /// Starts, on workers, what every build reads or draws only once per process: the language table
+    /// and the UI's pictures. None of it needs the engine, so the host starts it before the boot.
+    /// </summary>
+    public static void Prepare()
     {
         GameEntryBase.PrepareStrings();
         UiArt.Prepare();
+    }
+
+    /// <summary>The game's scene with <paramref name="levels"/> as the catalogue, in play order.</summary>
+    public static void Build(IReadOnlyList<LevelCatalogEntry> levels)
+    {
+        Prepare();
         new Template("Scene", () => BuildScene(levels)).Instantiate();
         StartupMarks.Mark("scene: awake");
         // The first frame would otherwise begin by building it.

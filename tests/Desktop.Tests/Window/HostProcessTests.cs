@@ -216,6 +216,19 @@ public sealed class HostProcessTests : IDisposable
         }
     }
 
+    [XvfbFact]
+    public void The_window_keeps_the_save_and_the_settings_in_the_data_folder_it_was_given()
+    {
+        // The window's engine boots on another thread than the one that took the folder's lock:
+        // the folder named on the command line must still be the one the game writes into.
+        string data = Path.Combine(_folder, "data");
+        var (result, exit) = OnVirtualDisplay("\"$@\"", "--frames", "5", "--ads", "none", "--data-dir", data);
+
+        Assert.True(exit == 0, $"exit {exit}\n{result.StandardError}");
+        Assert.True(File.Exists(Path.Combine(data, "playerDat_1.0.4.txt")), $"no save in {data}\n{result.StandardError}");
+        Assert.True(File.Exists(Path.Combine(data, "settings.json")), $"no settings in {data}\n{result.StandardError}");
+    }
+
     /// <summary>
     /// Runs <paramref name="script"/> under xvfb-run, where "$@" starts the program with
     /// <paramref name="args"/>; returns what it printed and the program's own exit code (xvfb-run's

@@ -19,6 +19,8 @@ public sealed class StartupProfileTests : IDisposable
         var first = DesktopProcess.Run(true, "--frames", "5", "--ads", "none", "--data-dir", data);
         Assert.True(first.ExitCode == 0, first.StandardError);
         Assert.True(new FileInfo(profile).Length > 0);
+        // The synthesised music is kept beside it, so the next start reads it instead of rendering it.
+        Assert.True(new FileInfo(Path.Combine(data, StartupProfile.FolderName, "Cheerful.clip")).Length > 0);
 
         var second = DesktopProcess.Run(true, "--frames", "5", "--ads", "none", "--data-dir", data);
         Assert.True(second.ExitCode == 0, second.StandardError);

@@ -157,9 +157,16 @@ public static class GameMusic
         {
             (note.Instrument == _lead ? lead : band).Add(note);
         }
+        // The two buses share nothing until they are summed, and the loop is a good part of a
+        // start-up: the lead and its echo are rendered on a worker meanwhile.
+        var leadRender = Task.Run(() =>
+        {
+            var bus = Synth.Render(lead, Seconds, loop: true);
+            Synth.LoopEcho(bus, Eighth * 3f, 0.28f);
+            return bus;
+        });
         var mix = Synth.Render(band, Seconds, loop: true);
-        var leadBus = Synth.Render(lead, Seconds, loop: true);
-        Synth.LoopEcho(leadBus, Eighth * 3f, 0.28f);
+        var leadBus = leadRender.GetAwaiter().GetResult();
         for (int i = 0; i < mix.Length; i++)
         {
             mix[i] += leadBus[i];

@@ -19,18 +19,20 @@ public static class GameSounds
 
     // Rendering takes a good part of a start-up, so it runs on worker threads from the moment it is
     // first asked for; whoever needs the clips waits for them then.
-    private static readonly Lazy<Task<AudioClip[]>> _music = new(() => Task.Run(() => new[] { new AudioClip("Cheerful", GameMusic.Render(), Synth.SampleRate) }));
+    private static readonly Lazy<Task<AudioClip[]>> _music = new(() => Task.Run(() => new[] { Clip("Cheerful", GameMusic.Render) }));
 
     private static readonly Lazy<Task<AudioClip[]>> _effects = new(() => Task.Run(() => new[]
     {
-        Clip("Sfx_Click", GameEffects.Click()),
-        Clip("Sfx_WallPassed", GameEffects.WallPassed()),
-        Clip("Sfx_Crash", GameEffects.Crash()),
-        Clip("Sfx_Coin", GameEffects.Coin()),
-        Clip("Sfx_Fever", GameEffects.Fever()),
-        Clip("Sfx_Win", GameEffects.Win()),
-        Clip("Sfx_Fail", GameEffects.Fail()),
+        Clip("Sfx_Click", GameEffects.Click),
+        Clip("Sfx_WallPassed", GameEffects.WallPassed),
+        Clip("Sfx_Crash", GameEffects.Crash),
+        Clip("Sfx_Coin", GameEffects.Coin),
+        Clip("Sfx_Fever", GameEffects.Fever),
+        Clip("Sfx_Win", GameEffects.Win),
+        Clip("Sfx_Fail", GameEffects.Fail),
     }));
+
+    private static string? _cacheFolder;
 
     /// <summary>Music clips; 0 loops for the whole game.</summary>
     public static IReadOnlyList<AudioClip> Music => _music.Value.GetAwaiter().GetResult();
@@ -44,5 +46,16 @@ public static class GameSounds
         _ = _effects.Value;
     }
 
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);
+    /// <summary>
+    /// As <see cref="Prepare()"/>, keeping the rendered clips in <paramref name="cacheFolder"/> for
+    /// the next launch and taking them from there when an earlier one left them. It counts only
+    /// when it comes first: the clips are made once per process.
+    /// </summary>
+    public static void Prepare(string cacheFolder)
+    {
+        Interlocked.CompareExchange(ref _cacheFolder, cacheFolder, null);
+        Prepare();
+    }
+
+    private static AudioClip Clip(string name, Func<float[]> render) => new(name, ClipCache.ReadOrRender(_cacheFolder, name, render), Synth.SampleRate);
 }

@@ -44,7 +44,7 @@ public static class Synth
         for (int n = 0; n < count; n++)
         {
             int at = first + n;
-            if (loop)
+            if (loop && at >= buffer.Length)
             {
                 at %= buffer.Length;
             }
@@ -54,7 +54,8 @@ public static class Synth
             }
             float t = (float)n / SampleRate;
             float glide = note.Duration > 0f ? MathF.Min(t / note.Duration, 1f) : 1f;
-            float frequency = note.Frequency * MathF.Pow(ratio, glide);
+            // Most notes hold their pitch, and a power of 1 is 1 whatever the exponent.
+            float frequency = ratio == 1f ? note.Frequency : note.Frequency * MathF.Pow(ratio, glide);
             if (instrument.VibratoDepth > 0f)
             {
                 frequency *= 1f + instrument.VibratoDepth * MathF.Sin(2f * MathF.PI * instrument.VibratoRate * t);
@@ -90,9 +91,15 @@ public static class Synth
         {
             float gain = MathF.Pow(feedback, r);
             int offset = (int)((long)r * delay % buffer.Length);
-            for (int i = 0; i < buffer.Length; i++)
+            // The repeat runs on to the loop's end, then wraps round to its start.
+            int wrap = buffer.Length - offset;
+            for (int i = 0; i < wrap; i++)
             {
-                buffer[(i + offset) % buffer.Length] += dry[i] * gain;
+                buffer[i + offset] += dry[i] * gain;
+            }
+            for (int i = wrap; i < buffer.Length; i++)
+            {
+                buffer[i - wrap] += dry[i] * gain;
             }
         }
     }
