@@ -67,6 +67,38 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Equal(good, File.ReadAllBytes(PathOf("Tune")));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link-to-dev-zero")]
+    [InlineData("folder")]
+    public async Task Something_other_than_a_file_under_a_clip_name_is_rendered_past_without_blocking(string kind)
+    {
+        switch (kind)
+        {
+            case "fifo" when OperatingSystem.IsLinux():
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PathOf("Tune")))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "link-to-dev-zero" when OperatingSystem.IsLinux():
+                File.CreateSymbolicLink(PathOf("Tune"), "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(PathOf("Tune"));
+                break;
+            default:
+                return;
+        }
+
+        // A guard against blocking for good on the pipe, not a measure of speed.
+        var read = Task.Run(() => ClipCache.ReadOrRender(_folder, "Tune", Render));
+        Assert.True(((IAsyncResult)read).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30)), "reading the cache blocked");
+
+        Assert.Equal(_samples, await read);
+        Assert.Equal(1, _renders);
+    }
+
     [Fact]
     public void Without_a_usable_folder_the_clip_is_rendered_every_time_and_nothing_fails()
     {

@@ -15,6 +15,9 @@ internal static class ClipCache
     private const uint Magic = 0x43535446; // "FTSC"
     private const int HeaderBytes = 32;
 
+    // The longest clip, the music, is about 3 MB; far more is no clip of ours.
+    private const int MaxFileBytes = 32 * 1024 * 1024;
+
     // Any change to the game's code, the scores and the synthesiser included, makes another build.
     private static readonly Guid _build = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId;
 
@@ -85,9 +88,10 @@ internal static class ClipCache
     {
         try
         {
-            return File.Exists(path) ? Decode(File.ReadAllBytes(path)) : null;
+            // Whatever stands under the name, a pipe or an endless device included, must not hold up the start.
+            return StoredFile.ReadAll(path, MaxFileBytes) is { } bytes ? Decode(bytes) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return null;
         }
