@@ -12,8 +12,9 @@ namespace FitTogether.Bench.Draw;
 /// size (sky bands, then every mesh draw with the game's surface shader sources, compiled here:
 /// one sun, ambient light, emission, linear distance fog, lighting and fog switched per draw, and
 /// the outline look's rim in the game's outline shader sources; then the particles as quads),
-/// shown letterboxed, and the UI straight into the window, scaled from virtual pixels, with DrawTextEx on the same glyph atlases and the same quads. Meshes are
-/// uploaded by this loop itself, the first time a frame names them, outside the timing.
+/// shown letterboxed, and the UI straight into the window, scaled from virtual pixels, with
+/// DrawTextEx on the same glyph atlases and the same quads. Meshes are uploaded by this loop
+/// itself, the first time a frame names them, outside the timing.
 /// </summary>
 internal sealed unsafe class BareLevelFrame : IDisposable
 {
