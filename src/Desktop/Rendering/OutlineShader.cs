@@ -39,11 +39,7 @@ internal sealed unsafe class OutlineShader : IDisposable
 
     private readonly int _viewProjection;
     private readonly int _outlineWidth;
-    private readonly int _colDiffuse;
-    private readonly int _model;
-    private readonly int _normal;
     private Material _material;
-    private float _lastWidth = float.NaN;
 
     public OutlineShader()
     {
@@ -54,9 +50,6 @@ internal sealed unsafe class OutlineShader : IDisposable
         }
         _viewProjection = GetShaderLocation(shader, "viewProjection");
         _outlineWidth = GetShaderLocation(shader, "outlineWidth");
-        _colDiffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        _model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        _normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         _material = LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -65,19 +58,11 @@ internal sealed unsafe class OutlineShader : IDisposable
     public void SetViewProjection(in Matrix4x4 raylibViewProjection) =>
         SetShaderValueMatrix(_material.Shader, _viewProjection, raylibViewProjection);
 
-    /// <summary>Draws the rim; the shader stays bound for the next draw until <see cref="MeshSubmit.End"/>.</summary>
-    public void Draw(in Mesh mesh, in MeshMatrices matrices, Raylib_cs.Color color, float width)
+    public void Draw(in Mesh mesh, in Matrix4x4 raylibTransform, Raylib_cs.Color color, float width)
     {
-        Rlgl.EnableShader(_material.Shader.Id);
-        if (width != _lastWidth)
-        {
-            MeshSubmit.Float(_outlineWidth, width);
-            _lastWidth = width;
-        }
-        MeshSubmit.Color(_colDiffuse, color);
-        MeshSubmit.Matrix(_model, matrices.Model);
-        MeshSubmit.Matrix(_normal, matrices.Normal);
-        MeshSubmit.Draw(mesh);
+        SetShaderValue(_material.Shader, _outlineWidth, width, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        DrawMesh(mesh, _material, raylibTransform);
     }
 
     public void Dispose() => UnloadMaterial(_material);

@@ -68,7 +68,6 @@ internal sealed partial class SceneRenderer
         Vector3 lightDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.direction);
         Vector3 lightColor = sun is null ? Vector3.One : RaylibInterop.ToVector3(sun.color) * sun.intensity;
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), Vector3.Zero, Vector2.One);
-        _viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
         _items.AsSpan(0, _itemCount).Sort(_drawOrder);
         RaylibInterop.BeginOverBlend();
         Rlgl.SetCullFace(CullGlFront);
@@ -77,7 +76,6 @@ internal sealed partial class SceneRenderer
             DrawItemNow(in _items[i], 0f);
             _items[i] = default;
         }
-        MeshSubmit.End();
         Rlgl.SetCullFace(CullGlBack);
         RaylibInterop.EndBlend();
         EndMode3D();

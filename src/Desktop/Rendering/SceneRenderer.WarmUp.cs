@@ -19,7 +19,6 @@ internal sealed partial class SceneRenderer
         Mesh plain = CoveringTriangle(withColors: false);
         Mesh tinted = CoveringTriangle(withColors: true);
         Matrix4x4 identity = Matrix4x4.Identity;
-        var unmoved = new MeshMatrices(identity, identity);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
 
         BeginTextureMode(target);
@@ -32,15 +31,14 @@ internal sealed partial class SceneRenderer
         Rlgl.SetCullFace(CullGlFront);
         foreach (Mesh mesh in (ReadOnlySpan<Mesh>)[plain, tinted])
         {
-            _surface.Draw(mesh, unmoved, white, Vector3.Zero, 1f, 1f);
+            _surface.Draw(mesh, identity, white, Vector3.Zero, 1f, 1f);
             Rlgl.DisableDepthMask();
-            _surface.Draw(mesh, unmoved, white with { A = 128 }, Vector3.Zero, 1f, 1f);
+            _surface.Draw(mesh, identity, white with { A = 128 }, Vector3.Zero, 1f, 1f);
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(CullGlBack);
-            _outline.Draw(mesh, unmoved, white, 0.05f);
+            _outline.Draw(mesh, identity, white, 0.05f);
             Rlgl.SetCullFace(CullGlFront);
         }
-        MeshSubmit.End();
         Rlgl.SetCullFace(CullGlBack);
         RaylibInterop.EndBlend();
         EndMode3D();

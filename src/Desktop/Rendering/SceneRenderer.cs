@@ -49,8 +49,6 @@ internal sealed partial class SceneRenderer : IDisposable
     private int _itemCount;
     private bool _prepared;
     private Matrix4x4 _worldToView;
-    // World to clip space of the camera being drawn (ours), for the meshes' matrices.
-    private Matrix4x4 _viewProjection;
     // Pixels covered by one world unit: at unit depth for a perspective camera, anywhere for an orthographic one.
     private float _pixelsPerUnit;
     private bool _orthographic;
@@ -172,8 +170,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Vector2 fogRange = new(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         _surface.SetScene(eye, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
         DrawRecording.Recorder?.Camera(view, projection, lightDirection, lightColor, RaylibInterop.ToVector3(RenderSettings.ambientLight), RaylibInterop.ToVector3(RenderSettings.fogColor), fogRange);
-        _viewProjection = view * projection;
-        _outline.SetViewProjection(RaylibInterop.ToRaylib(_viewProjection));
+        _outline.SetViewProjection(RaylibInterop.ToRaylib(view * projection));
 
         _worldToView = camera.worldToCameraMatrix;
         _pixelsPerUnit = projection.M22 * height * 0.5f;
@@ -191,7 +188,6 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawItemNow(in _items[i], fog);
             _items[i] = default;
         }
-        MeshSubmit.End();
         Rlgl.SetCullFace(CullGlBack);
         EffectsPainter.Draw(camera, camera.cullingMask & ~(1 << Layers.UI));
         Rlgl.EnableDepthMask();
@@ -322,7 +318,7 @@ internal sealed partial class SceneRenderer : IDisposable
             return;
         }
         EngineMaterial material = item.Material;
-        var transform = new MeshMatrices(item.World, _viewProjection);
+        Matrix4x4 transform = RaylibInterop.ToRaylib(item.World);
         Vector3 emission = RaylibInterop.ToVector3(material.emission);
         Raylib_cs.Color color = RaylibInterop.ToRaylib(material.color);
         bool blended = material.isTransparent;
@@ -362,7 +358,7 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     // A depth pass first, so a fading block wall shows its outer faces only, not the cells' inner sides.
-    private void DrawFaded(in Raylib_cs.Mesh mesh, in MeshMatrices transform, Raylib_cs.Color color, float opacity, float fog)
+    private void DrawFaded(in Raylib_cs.Mesh mesh, in Matrix4x4 transform, Raylib_cs.Color color, float opacity, float fog)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);

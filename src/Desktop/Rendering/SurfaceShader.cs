@@ -68,10 +68,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
-    private readonly int _colDiffuse;
-    private readonly int _mvp;
-    private readonly int _model;
-    private readonly int _normal;
     private Material _material;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastLighting = float.NaN;
@@ -93,10 +89,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         _viewPos = GetShaderLocation(shader, "viewPos");
         _fogColor = GetShaderLocation(shader, "fogColor");
         _fogRange = GetShaderLocation(shader, "fogRange");
-        _colDiffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        _mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        _model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        _normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         _material = LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -113,34 +105,27 @@ internal sealed unsafe class SurfaceShader : IDisposable
         SetShaderValue(shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>
-    /// Draws with lighting from 0 (colour as is) to 1 (lit), and fog from 0 (none) to 1; the shader
-    /// stays bound for the next draw until <see cref="MeshSubmit.End"/>.
-    /// </summary>
-    public void Draw(in Mesh mesh, in MeshMatrices matrices, Raylib_cs.Color color, Vector3 emission, float lighting, float fog)
+    /// <summary>Draws with lighting from 0 (colour as is) to 1 (lit), and fog from 0 (none) to 1.</summary>
+    public void Draw(in Mesh mesh, in Matrix4x4 raylibTransform, Raylib_cs.Color color, Vector3 emission, float lighting, float fog)
     {
-        Rlgl.EnableShader(_material.Shader.Id);
-        // The program keeps its uniforms between draws: only what changed is sent.
+        Shader shader = _material.Shader;
         if (emission != _lastEmission)
         {
-            MeshSubmit.Vector(_emission, emission);
+            SetShaderValue(shader, _emission, emission, ShaderUniformDataType.Vec3);
             _lastEmission = emission;
         }
         if (lighting != _lastLighting)
         {
-            MeshSubmit.Float(_lighting, lighting);
+            SetShaderValue(shader, _lighting, lighting, ShaderUniformDataType.Float);
             _lastLighting = lighting;
         }
         if (fog != _lastFog)
         {
-            MeshSubmit.Float(_fogAmount, fog);
+            SetShaderValue(shader, _fogAmount, fog, ShaderUniformDataType.Float);
             _lastFog = fog;
         }
-        MeshSubmit.Color(_colDiffuse, color);
-        MeshSubmit.Matrix(_model, matrices.Model);
-        MeshSubmit.Matrix(_normal, matrices.Normal);
-        MeshSubmit.Matrix(_mvp, matrices.Mvp);
-        MeshSubmit.Draw(mesh);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        DrawMesh(mesh, _material, raylibTransform);
     }
 
     public void Dispose()
