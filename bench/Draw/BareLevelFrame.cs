@@ -10,10 +10,11 @@ namespace FitTogether.Bench.Draw;
 /// <summary>
 /// A recorded frame of a level drawn with Raylib alone: the scene into a texture of the view's
 /// size (sky bands, then every mesh draw with the game's surface shader sources, compiled here:
-/// one sun, ambient light, emission, linear distance fog, lighting and fog switched per draw; then
-/// the particles as quads), shown letterboxed, and the UI straight into the window, scaled from
-/// virtual pixels, with DrawTextEx on the same glyph atlases and the same quads. Meshes are
-/// uploaded by this loop itself, the first time a frame names them, outside the timing.
+/// one sun, ambient light, emission, linear distance fog, lighting and fog switched per draw, and
+/// the outline look's rim in the game's outline shader sources; then the particles as quads),
+/// shown letterboxed, and the UI straight into the window, scaled from virtual pixels, with
+/// DrawTextEx on the same glyph atlases and the same quads. Meshes are uploaded by this loop
+/// itself, the first time a frame names them, outside the timing.
 /// </summary>
 internal sealed unsafe class BareLevelFrame : IDisposable
 {
@@ -34,7 +35,10 @@ internal sealed unsafe class BareLevelFrame : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _outlineViewProjection;
+    private readonly int _outlineWidth;
     private Material _material;
+    private Material _outline;
     private RenderTexture2D _target;
 
     public BareLevelFrame(BareView view)
@@ -56,6 +60,15 @@ internal sealed unsafe class BareLevelFrame : IDisposable
         _fogRange = GetShaderLocation(shader, "fogRange");
         _material = LoadMaterialDefault();
         _material.Shader = shader;
+        Shader outline = LoadShaderFromMemory(OutlineShader.VertexSource, OutlineShader.FragmentSource);
+        if (!IsShaderValid(outline))
+        {
+            throw new InvalidOperationException("The bare loop's outline shader did not compile; see the log above.");
+        }
+        _outlineViewProjection = GetShaderLocation(outline, "viewProjection");
+        _outlineWidth = GetShaderLocation(outline, "outlineWidth");
+        _outline = LoadMaterialDefault();
+        _outline.Shader = outline;
         _target = LoadRenderTexture(view.Width, view.Height);
         SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
@@ -97,6 +110,7 @@ internal sealed unsafe class BareLevelFrame : IDisposable
             UnloadMesh(mesh);
         }
         UnloadMaterial(_material);
+        UnloadMaterial(_outline);
     }
 
     private void DrawScene(FrameDrawList frame)
@@ -109,6 +123,7 @@ internal sealed unsafe class BareLevelFrame : IDisposable
         SetShaderValue(shader, _ambient, frame.Ambient, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, _fogColor, frame.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        SetShaderValueMatrix(_outline.Shader, _outlineViewProjection, frame.Projection * frame.View);
         BeginMode3D(_anyCamera);
         Rlgl.SetMatrixProjection(frame.Projection);
         Rlgl.SetMatrixModelView(frame.View);
@@ -129,9 +144,22 @@ internal sealed unsafe class BareLevelFrame : IDisposable
             {
                 Rlgl.DisableDepthMask();
             }
-            for (int c = 0; c < draw.Calls; c++)
+            if (draw.Outlined)
             {
+                // The fill, then the rim: the mesh pushed out along its normals, front faces culled.
                 DrawMesh(mesh, _material, draw.World);
+                SetShaderValue(_outline.Shader, _outlineWidth, draw.OutlineWidth, ShaderUniformDataType.Float);
+                _outline.Maps[(int)MaterialMapIndex.Albedo].Color = draw.OutlineColor;
+                Rlgl.SetCullFace(CullGlBack);
+                DrawMesh(mesh, _outline, draw.World);
+                Rlgl.SetCullFace(CullGlFront);
+            }
+            else
+            {
+                for (int c = 0; c < draw.Calls; c++)
+                {
+                    DrawMesh(mesh, _material, draw.World);
+                }
             }
             if (draw.Blended)
             {

@@ -60,7 +60,7 @@ internal sealed class FrameDrawList : IDrawRecorder
     }
 
     // The same choices as our surface pass: black and unlit looks unlit, a fading wall a depth pass
-    // and a blended one, an outline a fill and a hull.
+    // and a blended one, an outline a fill and a hull in the outline shader.
     public void Mesh(in DrawItem item, float fog)
     {
         var material = item.Material;
@@ -72,10 +72,12 @@ internal sealed class FrameDrawList : IDrawRecorder
             lighting = 1f;
             color.A = (byte)MathF.Round(Math.Clamp(item.Opacity, 0f, 1f) * color.A);
         }
-        int calls = item.Opacity < 1f || material.look == MaterialLook.Outline ? 2 : 1;
-        bool blended = item.Opacity < 1f || material.isTransparent;
+        bool outlined = item.Opacity >= 1f && material.look == MaterialLook.Outline;
+        int calls = item.Opacity < 1f || outlined ? 2 : 1;
+        // The outline's fill writes depth even when it is see-through, so its rim's far side stays hidden.
+        bool blended = item.Opacity < 1f || (material.isTransparent && !outlined);
         Meshes.Add(new MeshDraw(item.Mesh, Matrix4x4.Transpose(item.World), color, emission, lighting,
-            material.look == MaterialLook.Black ? 0f : fog, calls, blended));
+            material.look == MaterialLook.Black ? 0f : fog, calls, blended, outlined, BareView.ToRaylib(material.outlineColor), material.outlineWidth));
         SceneCalls += calls;
     }
 

@@ -10,7 +10,8 @@ namespace FitTogether.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class OutlineShader : IDisposable
 {
-    private const string VertexSource = """
+    /// <summary>The shader's sources; the draw benchmark's bare twin compiles the same ones.</summary>
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -26,7 +27,7 @@ internal sealed unsafe class OutlineShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         uniform vec4 colDiffuse;
         out vec4 finalColor;

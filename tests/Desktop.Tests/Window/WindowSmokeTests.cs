@@ -63,6 +63,38 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_check_scenes_outlined_capsule_shows_its_rim_in_the_outline_colour()
+    {
+        var image = Screenshot(60, "--test-scene");
+
+        // The rim is drawn flat, unlit and unfogged, so it keeps the material's outline colour (1, 0.85, 0.2).
+        int left = 0;
+        int right = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 240 && Math.Abs(g - 217) <= 12 && Math.Abs(b - 51) <= 20)
+                {
+                    if (x < image.Width / 2)
+                    {
+                        left++;
+                    }
+                    else
+                    {
+                        right++;
+                    }
+                }
+            }
+        }
+        // The outlined capsule stands left of the middle, about 60 by 95 pixels: its rim a band of a
+        // few hundred pixels, where a hull not pushed out would show none and one not culled would fill it.
+        Assert.True(left is > 200 and < 2000, $"{left} pixels of the rim's colour on the left, not a rim round the capsule");
+        Assert.True(right <= left / 10, $"{right} pixels of the rim's colour on the right, where no outline is");
+    }
+
+    [XvfbFact]
     public void The_grayscale_pass_turns_the_whole_check_scene_grey()
     {
         // Frame 300 lies in the check scene's fully grey stretch; its captions are neutral ink.
