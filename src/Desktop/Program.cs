@@ -184,14 +184,7 @@ public static class Program
         {
             // The synthesised clips take longer than anything else the scene needs: start them now,
             // from the copies the last launch kept when it left some.
-            if (StartupProfile.CacheFolder(options) is { } cache)
-            {
-                GameSounds.Prepare(cache);
-            }
-            else
-            {
-                GameSounds.Prepare();
-            }
+            GameSounds.Prepare(StartupProfile.CacheFolder(options));
         }
         if (!options.TestScene && !options.ItemShopDemo)
         {

@@ -48,12 +48,15 @@ public static class GameSounds
 
     /// <summary>
     /// As <see cref="Prepare()"/>, keeping the rendered clips in <paramref name="cacheFolder"/> for
-    /// the next launch and taking them from there when an earlier one left them. It counts only
-    /// when it comes first: the clips are made once per process.
+    /// the next launch and taking them from there when an earlier one left them (none kept when it
+    /// is null). It counts only when it comes first: the clips are made once per process.
     /// </summary>
-    public static void Prepare(string cacheFolder)
+    public static void Prepare(string? cacheFolder)
     {
-        Interlocked.CompareExchange(ref _cacheFolder, cacheFolder, null);
+        if (cacheFolder is not null)
+        {
+            Interlocked.CompareExchange(ref _cacheFolder, cacheFolder, null);
+        }
         Prepare();
     }
 
